@@ -1,0 +1,63 @@
+namespace Fernback.Engine.Hosting;
+
+/// <summary>
+/// Runs the real frame with no window, no drawing and no sound, on a simulated clock that advances a
+/// fixed step per frame. Tests step frames directly and never sleep.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultStep = 1f / 60f;
+
+    public HeadlessHost(RuntimeOptions? options = null, float step = DefaultStep)
+    {
+        Input = options?.Input as ScriptedInput ?? new ScriptedInput();
+        var withInput = new RuntimeOptions
+        {
+            Seed = options?.Seed ?? 12345,
+            Log = options?.Log,
+            DataFolder = options?.DataFolder,
+            Product = options?.Product,
+            UrlOpener = options?.UrlOpener,
+            Offline = options?.Offline ?? false,
+            Input = Input,
+        };
+        Runtime = new Runtime(withInput);
+        Step = step;
+    }
+
+    public Runtime Runtime { get; }
+    public ScriptedInput Input { get; }
+    public float Step { get; }
+
+    /// <summary>Runs one frame of <see cref="Step"/> seconds.</summary>
+    public void Frame()
+    {
+        Runtime.RunFrame(Step);
+        Input.EndFrame();
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Frame();
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real (simulated) time have passed.</summary>
+    public void RunFor(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Step - 1e-4f);
+        Frames(frames);
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}

@@ -1,0 +1,259 @@
+using System.Numerics;
+using Fernback.Engine.Diagnostics;
+using Fernback.Engine.Frame;
+using Fernback.Engine.Hosting;
+using Fernback.Engine.Objects;
+using Fernback.Engine.Platform;
+using Fernback.Engine.Routines;
+using Fernback.Engine.Scenes;
+using Fernback.Engine.Templates;
+
+namespace Fernback.Engine;
+
+/// <summary>
+/// One running game: its clocks, scenes, objects, routines and services, and the frame that drives them.
+/// Hosts (headless or windowed) create one, make it <see cref="Current"/> and call <see cref="RunFrame"/>.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    /// <summary>Physics steps a single frame may run before it gives up catching up.</summary>
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    private readonly List<IEngineSystem> systems = new();
+    private readonly List<(SceneObject obj, double at)> delayedDestroys = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private bool quitting;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Options = options;
+        Log = options.Log ?? new GameLog();
+        Time = new GameTime();
+        Random = new SeededRandom(options.Seed);
+        Lifecycle = new Lifecycle(Log, StopRoutinesOf);
+        Routines = new RoutineScheduler(Time, Log);
+        Scheduler = new RoutineScheduler(Time, Log);
+        Invocations = new InvocationScheduler(Time, Log);
+        Scenes = new SceneService(this, Log);
+        Resources = new NamedResources();
+        DataFolder = options.DataFolder ?? DataFolder.Default(Log);
+        Preferences = new PreferenceStore(DataFolder.PreferencesPath, Log);
+        Application = new ApplicationServices(options.Product, Log, options.UrlOpener, options.Offline);
+        Input = options.Input ?? new NullInput();
+        Current = this;
+    }
+
+    /// <summary>The runtime the game code talks to; set by the latest constructed runtime.</summary>
+    public static Runtime? Current { get; set; }
+
+    public RuntimeOptions Options { get; }
+    public GameLog Log { get; }
+    public GameTime Time { get; }
+    public SeededRandom Random { get; }
+    public Lifecycle Lifecycle { get; }
+    public SceneService Scenes { get; }
+    public NamedResources Resources { get; }
+    public DataFolder DataFolder { get; }
+    public PreferenceStore Preferences { get; }
+    public ApplicationServices Application { get; }
+    public IInput Input { get; set; }
+
+    /// <summary>Routines owned by behaviours.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>The process-wide scheduler: routines that belong to no object, survive scene loads and count game time.</summary>
+    public RoutineScheduler Scheduler { get; }
+
+    public InvocationScheduler Invocations { get; }
+
+    /// <summary>Called between the after-pass and the end of the frame to draw it.</summary>
+    public Action? Draw { get; set; }
+
+    public bool QuitRequested => Application.QuitRequested;
+
+    /// <summary>Adds a subsystem (physics, navigation, animation, audio, UI) that the frame calls at its fixed points.</summary>
+    public void AddSystem(IEngineSystem system)
+    {
+        systems.Add(system);
+        system.Attach(this);
+    }
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>One frame: starts, physics steps, per-frame pass, routines, after-pass, drawing, end of frame.</summary>
+    public void RunFrame(float realDelta)
+    {
+        Current = this;
+        Time.BeginFrame(realDelta);
+        Scenes.TickBackgroundLoads();
+        Lifecycle.RunPendingStarts();
+
+        int steps = Time.TakePhysicsSteps(MaxPhysicsStepsPerFrame);
+        for (int i = 0; i < steps; i++)
+        {
+            Time.EnterPhysics();
+            Lifecycle.RunPhysicsStep();
+            foreach (var s in systems) s.PhysicsStep(Time.FixedDeltaTime);
+            Time.LeavePhysics();
+        }
+
+        foreach (var s in systems) s.BeforeFrame();
+        Lifecycle.RunFrame();
+        Routines.Tick();
+        Scheduler.Tick();
+        Invocations.Tick();
+        foreach (var s in systems) s.Frame(Time.DeltaTime);
+        Lifecycle.RunAfterFrame();
+        foreach (var s in systems) s.AfterFrame();
+        Draw?.Invoke();
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (Time.Time < delayedDestroys[i].at) continue;
+            destroyQueue.Add(delayedDestroys[i].obj);
+            delayedDestroys.RemoveAt(i);
+        }
+        if (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+        if (componentDestroyQueue.Count > 0)
+        {
+            var batch = componentDestroyQueue.ToArray();
+            componentDestroyQueue.Clear();
+            foreach (var c in batch)
+            {
+                Lifecycle.DestroyComponent(c);
+                c.Object.RemoveComponent(c);
+            }
+        }
+        Scenes.ApplyLoads();
+        Preferences.Save();
+    }
+
+    /// <summary>Copies a template (or a live object) into the active scene; its creation and enabling run before this returns.</summary>
+    public SceneObject Instantiate(SceneObject template, Vector3? position = null, Quaternion? rotation = null, SceneNode? parent = null)
+    {
+        var copy = TemplateCopier.Copy(template);
+        if (parent != null)
+        {
+            copy.Node.SetParent(parent, keepWorldPose: false);
+        }
+        else
+        {
+            copy.MoveToScene(Scenes.DefaultSceneForNewObjects);
+        }
+        if (position is Vector3 p) copy.Node.Position = p;
+        if (rotation is Quaternion r) copy.Node.Rotation = r;
+        Lifecycle.Activate(copy.SelfAndDescendants());
+        return copy;
+    }
+
+    public T Instantiate<T>(T templateComponent, Vector3? position = null, Quaternion? rotation = null, SceneNode? parent = null) where T : Component
+    {
+        var source = templateComponent.Object;
+        var copy = Instantiate(source, position, rotation, parent);
+        int index = IndexOf(source, templateComponent);
+        return (T)copy.Components[index];
+    }
+
+    private static int IndexOf(SceneObject o, Component c)
+    {
+        for (int i = 0; i < o.Components.Count; i++)
+            if (o.Components[i] == c) return i;
+        throw new ArgumentException($"{c} is not a component of '{o.Name}'.");
+    }
+
+    /// <summary>Destroys the object and its subtree at the end of the frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(SceneObject obj, float delay = 0f)
+    {
+        if (obj.IsDestroyed) return;
+        if (delay > 0f) delayedDestroys.Add((obj, Time.Time + delay));
+        else if (!destroyQueue.Contains(obj)) destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (!component.IsDestroyed && !componentDestroyQueue.Contains(component)) componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys at once; for scene building code and tests.</summary>
+    public void DestroyImmediate(SceneObject obj) => DestroyNow(obj);
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        Lifecycle.DestroyTree(obj);
+        if (obj.Node.Parent is { } parent) parent.DetachChildForDestroy(obj.Node);
+        else obj.Scene?.RemoveRoot(obj);
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on an active object of any loaded scene.</summary>
+    public T? FindFirst<T>() where T : class => Lifecycle.Registry.FindFirst<T>();
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class => Lifecycle.Registry.FindAll<T>(includeInactive);
+
+    /// <summary>The first active object of that name in the loaded scenes.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var scene in new[] { Scenes.Active, Scenes.KeptAlive })
+            foreach (var o in scene.AllObjects())
+                if (o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed) return o;
+        return null;
+    }
+
+    /// <summary>Finds an object by a slash-separated path from a root ("Canvas/Home/Play").</summary>
+    public SceneObject? FindByPath(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var scene in new[] { Scenes.Active, Scenes.KeptAlive })
+            foreach (var root in scene.RootObjects)
+            {
+                if (root.Name != rootName || root.IsDestroyed) continue;
+                if (slash < 0) return root;
+                var found = root.Node.Find(path[(slash + 1)..]);
+                if (found != null) return found.Object;
+            }
+        return null;
+    }
+
+    /// <summary>Runs the application-quit step of every running behaviour, once.</summary>
+    public void Quit()
+    {
+        if (quitting) return;
+        quitting = true;
+        var all = new List<Component>();
+        foreach (var scene in new[] { Scenes.Active, Scenes.KeptAlive })
+            foreach (var o in scene.AllObjects())
+                all.AddRange(o.Components);
+        Lifecycle.RunQuit(all);
+        foreach (var s in systems) s.Quit();
+        Preferences.Save();
+    }
+
+    private void StopRoutinesOf(SceneObject obj)
+    {
+        Routines.StopAllOf(obj);
+        Invocations.CancelAllOf(obj);
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in systems) (s as IDisposable)?.Dispose();
+        if (Current == this) Current = null;
+    }
+}

@@ -1,0 +1,177 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Fernback.Engine.Objects;
+
+namespace Fernback.Engine.Templates;
+
+/// <summary>
+/// Deep copies of scene-object trees. Components are constructed afresh (their initialisers run) and
+/// their authored fields copied: references into the copied tree are re-pointed to the copy, references
+/// outside stay, lists and arrays are copied element by element, plain records deeply, assets shared.
+/// </summary>
+internal static class TemplateCopier
+{
+    private static readonly Dictionary<Type, FieldInfo[]> authoredFields = new();
+    private static readonly Dictionary<Type, FieldInfo[]> recordFields = new();
+    private static readonly object gate = new();
+
+    public static SceneObject Copy(SceneObject source)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(source, parent: null, map);
+        // Fields are copied once every object of the tree exists, so forward references re-point too.
+        foreach (var (from, to) in map.ToList())
+            if (from is Component c) CopyAuthoredFields(c, (Component)to, map);
+        return copy;
+    }
+
+    private static SceneObject CopyTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map)
+    {
+        var copy = SceneObject.NewTemplate(source.Name);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        if (!source.ActiveSelf) copy.SetActive(false);
+        map[source] = copy;
+        map[source.Node] = copy.Node;
+        if (parent != null) copy.Node.SetParent(parent.Node, keepWorldPose: false);
+        copy.Node.LocalPosition = source.Node.LocalPosition;
+        copy.Node.LocalRotation = source.Node.LocalRotation;
+        copy.Node.LocalScale = source.Node.LocalScale;
+
+        foreach (var component in source.Components)
+        {
+            if (component.IsDestroyed) continue;
+            var fresh = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
+            fresh.Enabled = component.Enabled;
+            copy.AttachSilently(fresh);
+            map[component] = fresh;
+        }
+        foreach (var child in source.Node.Children)
+            CopyTree(child.Object, copy, map);
+        return copy;
+    }
+
+    private static void CopyAuthoredFields(Component from, Component to, Dictionary<object, object> map)
+    {
+        foreach (var field in AuthoredFieldsOf(from.GetType()))
+            field.SetValue(to, Remap(field.GetValue(from), map));
+    }
+
+    private static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+            case IAsset:
+            case Type:
+                return value;
+            case SceneObject or SceneNode or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Delegate d:
+                return RemapDelegate(d, map);
+        }
+
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum || type.IsPointer) return value;
+        if (map.TryGetValue(value, out var done)) return done;
+
+        if (value is Array array)
+        {
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            map[value] = copy;
+            for (int i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
+            return copy;
+        }
+        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            map[value] = copy;
+            foreach (var item in list) copy.Add(Remap(item, map));
+            return copy;
+        }
+        if (value is IDictionary dictionary && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            map[value] = copy;
+            foreach (DictionaryEntry e in dictionary) copy[Remap(e.Key, map)!] = Remap(e.Value, map);
+            return copy;
+        }
+        if (type.IsValueType)
+        {
+            var fields = RecordFieldsOf(type);
+            if (fields.Length == 0 || fields.All(f => f.FieldType.IsPrimitive || f.FieldType.IsEnum)) return value;
+            var boxed = RuntimeHelpers.GetUninitializedObject(type);
+            foreach (var f in fields) f.SetValue(boxed, Remap(f.GetValue(value), map));
+            return boxed;
+        }
+        if (type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true) return value;
+
+        // A plain record: copied field by field.
+        var record = RuntimeHelpers.GetUninitializedObject(type);
+        map[value] = record;
+        foreach (var f in RecordFieldsOf(type)) f.SetValue(record, Remap(f.GetValue(value), map));
+        return record;
+    }
+
+    private static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var parts = d.GetInvocationList();
+        var rebuilt = new Delegate[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            rebuilt[i] = part.Target != null && map.TryGetValue(part.Target, out var target)
+                ? Delegate.CreateDelegate(part.GetType(), target, part.Method)
+                : part;
+        }
+        return Delegate.Combine(rebuilt)!;
+    }
+
+    /// <summary>Public instance fields and fields marked authored, of the component's own classes (not the engine bases).</summary>
+    private static FieldInfo[] AuthoredFieldsOf(Type type)
+    {
+        lock (gate)
+        {
+            if (authoredFields.TryGetValue(type, out var known)) return known;
+            var result = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(Component) && t != typeof(Behaviour); t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsLiteral) continue;
+                    bool authored = f.IsPublic ? !f.IsDefined(typeof(NotAuthoredAttribute)) : f.IsDefined(typeof(AuthoredAttribute)) || IsPublicAutoProperty(t, f);
+                    if (authored) result.Add(f);
+                }
+            }
+            known = result.ToArray();
+            authoredFields[type] = known;
+            return known;
+        }
+    }
+
+    /// <summary>The backing field of a public auto-property with a public setter counts as authored.</summary>
+    private static bool IsPublicAutoProperty(Type declaring, FieldInfo field)
+    {
+        if (!field.Name.StartsWith('<') || !field.Name.EndsWith(">k__BackingField", StringComparison.Ordinal)) return false;
+        var name = field.Name[1..field.Name.IndexOf('>')];
+        var property = declaring.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return property is { SetMethod.IsPublic: true } && !property.IsDefined(typeof(NotAuthoredAttribute));
+    }
+
+    private static FieldInfo[] RecordFieldsOf(Type type)
+    {
+        lock (gate)
+        {
+            if (recordFields.TryGetValue(type, out var known)) return known;
+            var result = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+                result.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            known = result.ToArray();
+            recordFields[type] = known;
+            return known;
+        }
+    }
+}
