@@ -87,10 +87,15 @@ public sealed class SceneService
     {
         foreach (var op in backgroundLoads)
         {
-            if (op.Built != null) continue;
             op.FramesElapsed++;
-            op.Progress = MathF.Min(0.9f, 0.9f * op.FramesElapsed / BackgroundLoadFrames);
-            if (op.FramesElapsed >= BackgroundLoadFrames) op.Built = Build(op.BuildIndex);
+            if (op.Built != null) continue;
+            if (op.FramesElapsed < BackgroundLoadFrames)
+            {
+                op.Progress = 0.9f * op.FramesElapsed / BackgroundLoadFrames;
+                continue;
+            }
+            op.Built = Build(op.BuildIndex);
+            op.Progress = 0.9f;
         }
     }
 
@@ -100,7 +105,8 @@ public sealed class SceneService
         for (int i = 0; i < backgroundLoads.Count; i++)
         {
             var op = backgroundLoads[i];
-            if (op.Built is null || !op.AllowSceneActivation) continue;
+            // Built scenes wait one frame at 0.9 so a progress bar can show it.
+            if (op.Built is null || op.FramesElapsed <= BackgroundLoadFrames || !op.AllowSceneActivation) continue;
             backgroundLoads.RemoveAt(i);
             // A later immediate load request wins over this one, but the operation still finishes.
             if (pendingLoad is null) Activate(op.Built);
