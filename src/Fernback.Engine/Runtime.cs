@@ -42,6 +42,7 @@ public sealed class Runtime : IDisposable
         Preferences = new PreferenceStore(DataFolder.PreferencesPath, Log);
         Application = new ApplicationServices(options.Product, Log, options.UrlOpener, options.Offline);
         Input = options.Input ?? new NullInput();
+        Web = new WebRequests(Application, Log);
         Current = this;
     }
 
@@ -59,6 +60,9 @@ public sealed class Runtime : IDisposable
     public PreferenceStore Preferences { get; }
     public ApplicationServices Application { get; }
     public IInput Input { get; set; }
+
+    /// <summary>HTTP GET of text and bytes; results arrive on the main thread at the start of a frame.</summary>
+    public WebRequests Web { get; }
 
     /// <summary>Routines owned by behaviours.</summary>
     public RoutineScheduler Routines { get; }
@@ -92,6 +96,7 @@ public sealed class Runtime : IDisposable
     {
         Current = this;
         Time.BeginFrame(realDelta);
+        Web.Deliver();
         Scenes.TickBackgroundLoads();
         Lifecycle.RunPendingStarts();
 
@@ -254,6 +259,8 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         foreach (var s in systems) (s as IDisposable)?.Dispose();
+        Web.Dispose();
+        Log.Dispose();
         if (Current == this) Current = null;
     }
 }
