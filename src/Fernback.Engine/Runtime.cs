@@ -153,16 +153,11 @@ public sealed class Runtime : IDisposable
     public SceneObject Instantiate(SceneObject template, Vector3? position = null, Quaternion? rotation = null, SceneNode? parent = null)
     {
         var copy = TemplateCopier.Copy(template);
-        if (parent != null)
-        {
-            copy.Node.SetParent(parent, keepWorldPose: false);
-        }
-        else
-        {
-            copy.MoveToScene(Scenes.DefaultSceneForNewObjects);
-        }
-        if (position is Vector3 p) copy.Node.Position = p;
-        if (rotation is Quaternion r) copy.Node.Rotation = r;
+        // The pose is set while the copy is still a detached root, so its creation step already sees it.
+        if (position is Vector3 p) copy.Node.LocalPosition = p;
+        if (rotation is Quaternion r) copy.Node.LocalRotation = r;
+        if (parent != null) copy.Node.SetParent(parent, keepWorldPose: position.HasValue || rotation.HasValue);
+        else copy.MoveToScene(Scenes.DefaultSceneForNewObjects);
         Lifecycle.Activate(copy.SelfAndDescendants());
         return copy;
     }

@@ -76,6 +76,29 @@ public class TemplateTests
         Assert.Equal((1, 0), (c.counter, spawner.counter)); // the listener was re-pointed to the copy
     }
 
+    public sealed class PoseProbe : Behaviour
+    {
+        public Vector3 createdAt;
+        protected internal override void OnCreated() => createdAt = Node.Position;
+    }
+
+    [Fact]
+    public void A_copy_placed_under_a_parent_is_created_already_at_its_pose()
+    {
+        using var f = new EngineFixture();
+        var holder = new SceneObject("holder");
+        holder.Node.LocalPosition = new Vector3(0, 5, 0);
+        var template = SceneObject.NewTemplate("shot");
+        template.AddComponent<PoseProbe>();
+
+        var placed = f.Runtime.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity, holder.Node);
+        var local = f.Runtime.Instantiate(template, parent: holder.Node);
+
+        Assert.Equal(new Vector3(1, 2, 3), placed.GetComponent<PoseProbe>()!.createdAt);
+        Assert.Same(holder.Node, placed.Node.Parent);
+        Assert.Equal(new Vector3(0, 5, 0), local.GetComponent<PoseProbe>()!.createdAt);
+    }
+
     [Fact]
     public void Instantiating_a_live_object_copies_it_and_leaves_the_original_alone()
     {
