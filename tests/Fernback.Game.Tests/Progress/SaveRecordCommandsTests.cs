@@ -115,4 +115,20 @@ public sealed class SaveRecordCommandsTests
         Assert.False(game.Preferences.HasKey(SaveManager.SaveKey));
         Assert.False(File.Exists(game.Preferences.FilePath));
     }
+
+    [Fact]
+    public void ShowAndExportFailWhileAnUnreadableRecordIsKeptUncopied()
+    {
+        using var game = GameFixture.WithUnwritableDataFolder();
+        game.Preferences.SetString(SaveManager.SaveKey, "broken entry");
+
+        var shown = SaveRecordCommands.Show(game.Runtime);
+        var exported = SaveRecordCommands.Export(game.Runtime);
+        var imported = SaveRecordCommands.Import(game.Runtime, ForeignRecord(10));
+
+        Assert.Equal(1, shown.ExitCode);
+        Assert.Equal((1, "broken entry\n"), exported);
+        Assert.Equal(1, imported.ExitCode);
+        Assert.Equal("broken entry", game.Preferences.GetString(SaveManager.SaveKey));
+    }
 }

@@ -65,34 +65,22 @@ public sealed class SaveRecoveryTests
     [Fact]
     public void WhenNoCopyCanBeWrittenTheEntryIsLeftInPlaceUntilOneCan()
     {
-        // The data folder sits under a file, so nothing can be written there until the file goes.
-        var root = Directory.CreateTempSubdirectory("fernback-game-").FullName;
-        var blocker = Path.Combine(root, "blocker");
-        File.WriteAllText(blocker, "");
-        var dataPath = Path.Combine(blocker, "data");
-        try
-        {
-            using var game = new GameFixture(dataPath);
-            game.Preferences.SetString(SaveManager.SaveKey, "broken entry");
+        using var game = GameFixture.WithUnwritableDataFolder();
+        game.Preferences.SetString(SaveManager.SaveKey, "broken entry");
 
-            var manager = SaveManager.Instance;
-            manager.state.cash = 250;
-            manager.Save();
+        var manager = SaveManager.Instance;
+        manager.state.cash = 250;
+        manager.Save();
 
-            Assert.True(manager.KeepsUnreadableEntry);
-            Assert.Equal("broken entry", game.Preferences.GetString(SaveManager.SaveKey));
-            Assert.Contains(game.Errors, e => e.Contains("could not be copied") && e.Contains("kept as it is"));
+        Assert.True(manager.KeepsUnreadableEntry);
+        Assert.Equal("broken entry", game.Preferences.GetString(SaveManager.SaveKey));
+        Assert.Contains(game.Errors, e => e.Contains("could not be copied") && e.Contains("kept as it is"));
 
-            File.Delete(blocker);
-            manager.Save();
+        File.Delete(game.Blocker!);
+        manager.Save();
 
-            Assert.False(manager.KeepsUnreadableEntry);
-            Assert.Equal("broken entry", File.ReadAllText(Assert.Single(Directory.GetFiles(dataPath, "save-unreadable-*.txt"))));
-            Assert.Equal(Helper.Encrypt(Helper.Serialize(manager.state)), game.Preferences.GetString(SaveManager.SaveKey));
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        Assert.False(manager.KeepsUnreadableEntry);
+        Assert.Equal("broken entry", File.ReadAllText(Assert.Single(Copies(game))));
+        Assert.Equal(Helper.Encrypt(Helper.Serialize(manager.state)), game.Preferences.GetString(SaveManager.SaveKey));
     }
 }
