@@ -60,7 +60,7 @@ internal sealed class UiLayoutPass
             rectNode.Rect = rect;
             if (!isCanvasRoot && scrollContents.TryGetValue(rectNode, out var view))
             {
-                view.Clamp();
+                view.ClampWithin(parentRect);
                 rect = rectNode.Rect;
             }
         }
