@@ -52,14 +52,17 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window; false (with one logged line) when there is no display to open it on.</summary>
     public bool Open()
     {
-        if (!DisplayProbe.CanOpenWindow())
+        using (var display = DisplayProbe.Connect())
         {
-            runtime.Log.Error(NoWindow);
-            return false;
+            if (display is null)
+            {
+                runtime.Log.Error(NoWindow);
+                return false;
+            }
+            RaylibLogBridge.Attach(runtime.Log);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         }
-        RaylibLogBridge.Attach(runtime.Log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             runtime.Log.Error(NoWindow);
