@@ -26,7 +26,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibInput input;
     private FontBook? fonts;
     private TextureCache? textures;
-    private UiPainter? painter;
+    private DrawListPainter? painter;
     private bool windowOpen;
 
     public DesktopHost(Runtime runtime, UiSystem ui, RaylibInput input, LaunchOptions options)
@@ -81,7 +81,7 @@ public sealed class DesktopHost : IDisposable
         fonts = new FontBook(fontFile);
         if (fonts.File is null) runtime.Log.Warning("No TrueType font found through fontconfig; using Raylib's built-in font.");
         textures = new TextureCache();
-        painter = new UiPainter(fonts, textures);
+        painter = new DrawListPainter(fonts, textures);
         ui.TextMeasurer = fonts;
         runtime.Draw = DrawFrame;
         WindowOpened?.Invoke(this);

@@ -6,7 +6,7 @@ using EngineColor = Fernback.Engine.Graphics.Color;
 namespace Fernback.Desktop.Drawing;
 
 /// <summary>Paints the UI draw list into the window, in list order.</summary>
-public sealed class UiPainter(FontBook fonts, TextureCache textures)
+public sealed class DrawListPainter(FontBook fonts, TextureCache textures)
 {
     public void Paint(UiDrawList list)
     {
