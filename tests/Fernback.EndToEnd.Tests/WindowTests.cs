@@ -65,6 +65,20 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
     }
 
     [XvfbFact]
+    public void Closing_the_window_ends_the_game_with_exit_code_0()
+    {
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(["--data-dir", data.Path, "--scene", "1"], x.Name, home: data.Path);
+        game.WaitForErrorLine("First frame drawn", Patience);
+        var window = GameWindow.Find(x.Name);
+
+        WindowManagerClose.Send(x.Name, window.Id);
+
+        Assert.Equal(0, game.WaitForExit(Patience));
+        Assert.DoesNotContain(game.ErrorLines, l => l.StartsWith("Error:", StringComparison.Ordinal));
+    }
+
+    [XvfbFact]
     public void A_termination_request_runs_the_quit_step_and_exits_0()
     {
         using var data = new TempFolder();
