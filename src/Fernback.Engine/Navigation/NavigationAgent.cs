@@ -70,7 +70,7 @@ public sealed class NavigationAgent : Component
     [NotAuthored]
     public Vector3 Destination
     {
-        get => destination;
+        get => pending ? pendingGoal : destination;
         set => SetDestination(value);
     }
 
