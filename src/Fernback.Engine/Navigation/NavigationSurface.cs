@@ -141,9 +141,11 @@ public sealed class NavigationSurface
     {
         if (!IsWalkable(i, areaMask)) return false;
         float xMin = Origin.X + c * CellSize, zMin = Origin.Y + r * CellSize;
-        // The query clamped into the cell, at the ground height there.
-        float x = Math.Clamp(point.X, xMin, xMin + CellSize);
-        float z = Math.Clamp(point.Z, zMin, zMin + CellSize);
+        // The query clamped into the cell (a hair inside, so the point reads back as this cell and not its
+        // neighbour across the edge), at the ground height there.
+        float inset = CellSize * 1e-3f;
+        float x = Math.Clamp(point.X, xMin + inset, xMin + CellSize - inset);
+        float z = Math.Clamp(point.Z, zMin + inset, zMin + CellSize - inset);
         float dx = x - point.X, dz = z - point.Z;
         float flat = dx * dx + dz * dz;
         if (flat > best) return false;
