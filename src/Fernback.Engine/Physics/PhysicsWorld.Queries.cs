@@ -101,6 +101,13 @@ public sealed partial class PhysicsWorld
         return result;
     }
 
+    /// <summary>The first solid collider along a unit ray, leaving out <paramref name="excluded"/>.</summary>
+    internal RaycastHit RaycastExcluding(Vector3 origin, Vector3 unit, float maxDistance, Collider excluded)
+    {
+        SetQuery(LayerMask.Everything, includeTriggers: false, excluded: excluded);
+        return CastFirst(origin, unit, maxDistance, out var proxy, out var normal, out var lambda) ? MakeHit(proxy, origin, unit, normal, lambda) : default;
+    }
+
     /// <summary>A ray cast against <paramref name="collider"/> alone; nothing when the ray starts inside it.</summary>
     internal bool RaycastCollider(Collider collider, Ray ray, float maxDistance, out RaycastHit hit)
     {
@@ -213,18 +220,54 @@ public sealed partial class PhysicsWorld
     /// Sweeps an upright capsule; returns whether it meets a solid collider within
     /// <paramref name="distance"/>, how far it got, and the surface normal facing the capsule.
     /// </summary>
-    internal bool SweepCapsule(float radius, float halfLength, Vector3 position, Vector3 unitDirection, float distance, Collider excluded, out float hitDistance, out Vector3 normal)
+    internal bool SweepCapsule(float radius, float halfLength, Vector3 position, Vector3 unitDirection, float distance, Collider excluded, out float hitDistance, out Vector3 normal, out Vector3 point)
     {
         SetQuery(LayerMask.Everything, includeTriggers: false, excluded: excluded);
         var orientation = JQuaternion.Identity;
         JVector from = position;
         JVector direction = unitDirection;
         bool found = world.DynamicTree.SweepCastCapsule(radius, halfLength, in orientation, in from, in direction, distance,
-            sweepPre, sweepPost, out _, out _, out _, out var n, out var lambda);
+            sweepPre, sweepPost, out _, out _, out var onOther, out var n, out var lambda);
         hitDistance = found ? lambda : distance;
+        // The point on the other collider, which stays put during the sweep.
+        point = (Vector3)onOther;
         normal = n;
         if (Vector3.Dot(normal, unitDirection) > 0f) normal = -normal;
         return found;
+    }
+
+    /// <summary>Moves an upright capsule out of the solid colliders it overlaps, to <paramref name="margin"/> away from them.</summary>
+    internal Vector3 PushOutCapsule(float radius, float halfLength, Vector3 position, Collider excluded, float margin)
+    {
+        SetQuery(LayerMask.Everything, includeTriggers: false, excluded: excluded);
+        var capsule = Jitter2.Collision.SupportPrimitives.CreateCapsule(radius, halfLength);
+        var identity = JQuaternion.Identity;
+        var tree = world.DynamicTree;
+        for (int pass = 0; pass < 4; pass++)
+        {
+            var extent = new Vector3(radius + margin, halfLength + radius + margin, radius + margin);
+            var box = new JBoundingBox(position - extent, position + extent);
+            boxHits.Clear();
+            tree.Query(boxHits, in box);
+            bool moved = false;
+            foreach (var proxy in boxHits)
+            {
+                if (proxy is not RigidBodyShape shape || !Accepts(proxy)) continue;
+                var orientation = shape.RigidBody.Orientation;
+                var bodyPosition = shape.RigidBody.Position;
+                JVector at = position;
+                NarrowPhase.Collision(in capsule, in shape, in identity, in orientation, in at, in bodyPosition,
+                    out _, out _, out var normal, out var penetration);
+                // Touching counts too (a sweep that starts touching would pass through); resting at the margin does not.
+                if (!(penetration > -margin * 0.5f) || !float.IsFinite(penetration)) continue;
+                // The normal points from the capsule into the other shape.
+                position -= (Vector3)normal * (penetration + margin * 1.01f);
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        boxHits.Clear();
+        return position;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -1,0 +1,2 @@
+// Tests share Runtime.Current; run them one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
