@@ -1,2 +1,2 @@
-// Tests share Runtime.Current; run them one at a time.
+// Runtime.Current is process-wide, so the tests of one assembly run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -40,6 +40,23 @@ public class RaycastTests
         Assert.Null(hit.RigidBody);
     }
 
+    [Theory]
+    [InlineData(0f, 50f, 0f, 0f, -1f, 0f, "Plain", 49.5f)]            // down onto a collider far wider than the grid's columns
+    [InlineData(-3000f, 2f, 900f, 1f, 0f, 0f, "Tower", 3999f)]        // from outside everything, across the world
+    [InlineData(900f, 2f, 900f, 0.6f, 0f, 0.8f, null, 0f)]            // away from everything
+    [InlineData(1000f, 2f, 880f, 0f, 0f, 1f, "Tower", 19f)]           // along a column edge
+    public void Long_rays_find_what_lies_far_away(float ox, float oy, float oz, float dx, float dy, float dz, string? expected, float distance)
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Plain", Vector3.Zero, new Vector3(4000, 1, 4000));
+        scene.Box("Tower", new Vector3(1000, 2, 900), new Vector3(2, 4, 2));
+
+        var hit = scene.World.Raycast(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz));
+
+        Assert.Equal(expected, hit.Collider?.Object.Name);
+        if (expected != null) Assert.Equal(distance, hit.Distance, 2);
+    }
+
     [Fact]
     public void RaycastAll_lists_every_collider_nearest_first()
     {
