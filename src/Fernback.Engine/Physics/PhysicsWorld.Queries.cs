@@ -162,6 +162,7 @@ public sealed partial class PhysicsWorld
         castBestNormal = Vector3.Zero;
 
         foreach (var entry in grid.Oversized) CastAgainst(entry);
+        foreach (var entry in terrains) CastAgainst(entry);
         WalkColumns();
 
         best = castBest;
@@ -228,10 +229,16 @@ public sealed partial class PhysicsWorld
         entry.Stamp = castStamp;
         if (!Accepts(entry.Collider)) return;
         float reach = collected == null ? castBestLambda : castLimit;
-        if (ColliderGrid.EnterBox(entry.Shape.WorldBoundingBox, castOrigin, castInverse) > reach) return;
+        bool isTerrain = entry.Collider is TerrainCollider;
+        if (!isTerrain && ColliderGrid.EnterBox(entry.Shape.WorldBoundingBox, castOrigin, castInverse) > reach) return;
         Vector3 normal;
         float lambda;
-        if (CapsuleRay.TryCast(entry.Shape, castOrigin, castUnit, out bool hit, out normal, out lambda))
+        if (isTerrain)
+        {
+            var terrain = (TerrainCollider)entry.Collider;
+            if (!terrain.CastHeights(castOrigin, castUnit, MathF.Min(reach, 1e7f), out normal, out lambda)) return;
+        }
+        else if (CapsuleRay.TryCast(entry.Shape, castOrigin, castUnit, out bool hit, out normal, out lambda))
         {
             if (!hit) return;
         }

@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly ContactFilter filter = new();
     private readonly TriggerTracker triggers;
     private readonly ColliderGrid grid = new();
+    private readonly List<ColliderGrid.Entry> terrains = new();
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<PhysicsBody> dynamicBodies = new();
     private readonly Dictionary<RigidBody, PhysicsBody> bodyOf = new();
@@ -231,9 +232,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             owner.Body.AddShape(shape, JMassMode.Preserve);
             owner.AddShape(shape, c);
             if (c.IsTrigger) filter.AddTrigger(shape);
+            // A terrain is cast against through its height grid, as one entry outside the columns.
+            if (c is TerrainCollider) continue;
             var entry = new ColliderGrid.Entry(shape, c);
             c.GridEntries.Add(entry);
             grid.Add(entry);
+        }
+        if (c is TerrainCollider && c.Shapes.Count > 0)
+        {
+            var whole = new ColliderGrid.Entry(c.Shapes[0], c);
+            c.GridEntries.Add(whole);
+            terrains.Add(whole);
         }
         if (c.IsTrigger) triggers.Add(c);
         if (owner.Component != null) UpdateMass(owner);
@@ -250,7 +259,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             filter.RemoveTrigger(shape);
         }
         c.Shapes.Clear();
-        foreach (var entry in c.GridEntries) grid.Remove(entry);
+        if (c is TerrainCollider) terrains.RemoveAll(e => e.Collider == c);
+        else
+            foreach (var entry in c.GridEntries) grid.Remove(entry);
         c.GridEntries.Clear();
         owner.Colliders.Remove(c);
         triggers.Remove(c);
@@ -360,7 +371,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private void Rebin(PhysicsBody pb)
     {
         foreach (var c in pb.Colliders)
-            foreach (var entry in c.GridEntries) grid.Refresh(entry);
+            if (c is not TerrainCollider)
+                foreach (var entry in c.GridEntries) grid.Refresh(entry);
     }
 
     private static void Teleport(PhysicsBody pb)
