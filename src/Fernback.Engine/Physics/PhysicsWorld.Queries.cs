@@ -162,8 +162,9 @@ public sealed partial class PhysicsWorld
         castBestNormal = Vector3.Zero;
 
         foreach (var entry in grid.Oversized) CastAgainst(entry);
-        foreach (var entry in terrains) CastAgainst(entry);
         WalkColumns();
+        // Last, so a terrain is only walked up to the nearest hit found so far.
+        foreach (var entry in terrains) CastAgainst(entry);
 
         best = castBest;
         bestNormal = castBestNormal;

@@ -20,6 +20,7 @@ public sealed class TerrainCollider : Collider
     private int builtWidth, builtDepth;
     private float builtCell = 1f;
     private Vector3 builtScale = Vector3.One, builtCenter;
+    private float builtLowest, builtHighest;
 
     public float[] Heights => heights;
     public int Width => width;
@@ -98,6 +99,8 @@ public sealed class TerrainCollider : Collider
         builtHeights = (float[])heights.Clone();
         for (int i = 0; i < builtHeights.Length; i++)
             if (!float.IsFinite(builtHeights[i])) builtHeights[i] = 0f;
+        builtLowest = builtHeights.Min();
+        builtHighest = builtHeights.Max();
         builtWidth = width;
         builtDepth = depth;
         builtCell = cellSize;
@@ -126,6 +129,8 @@ public sealed class TerrainCollider : Collider
         float extentX = (builtWidth - 1) * builtCell, extentZ = (builtDepth - 1) * builtCell;
         float tStart = 0f, tEnd = limit;
         if (!Clip(o.X, d.X, 0f, extentX, ref tStart, ref tEnd) || !Clip(o.Z, d.Z, 0f, extentZ, ref tStart, ref tEnd)) return false;
+        // Only the stretch of the ray between the lowest and the highest sample can meet the surface.
+        if (!Clip(o.Y, d.Y, builtLowest - 1e-3f, builtHighest + 1e-3f, ref tStart, ref tEnd)) return false;
 
         var start = o + d * tStart;
         int cx = Math.Clamp((int)MathF.Floor(start.X / builtCell), 0, builtWidth - 2);
