@@ -7,6 +7,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JMotionType = Jitter2.Dynamics.MotionType;
 using JMassMode = Jitter2.Dynamics.MassInertiaUpdateMode;
+using JSymmetricMatrix = Jitter2.LinearMath.JSymmetricMatrix;
 using JWorld = Jitter2.World;
 
 namespace Fernback.Engine.Physics;
@@ -197,10 +198,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         AddCollider(c);
     }
 
-    /// <summary>The nearest rigid body in the world on the collider's object or above it; controllers have their own.</summary>
+    /// <summary>
+    /// The nearest rigid body in the world on the collider's object or above it. Controllers have a body of
+    /// their own; triangle meshes and terrains are always static scenery (they have no volume to weigh).
+    /// </summary>
     private RigidBody? RigidBodyFor(Collider c)
     {
-        if (c is CharacterController) return null;
+        if (c is CharacterController or MeshCollider or TerrainCollider) return null;
         for (var node = c.Node; node != null; node = node.Parent)
             foreach (var component in node.Object.Components)
                 if (component is RigidBody rb && rb.World == this && bodyOf.ContainsKey(rb)) return rb;
@@ -320,10 +324,20 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (isDynamic) pb.Body.SetActivationState(true);
     }
 
-    private static void UpdateMass(PhysicsBody pb)
+    private void UpdateMass(PhysicsBody pb)
     {
         if (pb.Component == null) return;
-        pb.Body.SetMassInertia(pb.Component.Mass);
+        try
+        {
+            pb.Body.SetMassInertia(pb.Component.Mass);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // Degenerate shapes (flat boxes, say) give no usable inertia; a plain one keeps the body moving.
+            Log?.Warning($"'{pb.Node.Object.Name}' (RigidBody): its shapes give no usable inertia ({e.Message}); a simple one is used.");
+            var inertia = JSymmetricMatrix.Identity;
+            pb.Body.SetMassInertia(in inertia, pb.Component.Mass, setAsInverse: false);
+        }
     }
 
     private static void MarkSynced(PhysicsBody pb)
