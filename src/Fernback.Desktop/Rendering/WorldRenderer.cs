@@ -30,6 +30,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<RenderBatchKey, RenderBatch> batches = new();
     private readonly Dictionary<GpuMeshPart, RenderBatch> shadowBatches = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderBatch> ordered = new();
+    private readonly List<RenderBatchKey> staleKeys = new();
+    private readonly List<GpuMeshPart> staleParts = new();
     private readonly List<(MeshRenderer renderer, Matrix4x4 world, Raylib_cs.Mesh gpu)> singles = new();
     private readonly List<(MeshRenderer renderer, Matrix4x4 world, Raylib_cs.Mesh gpu, float distance)> seeThrough = new();
     private readonly Dictionary<LitVariant, WorldShader> litShaders = new();
@@ -125,6 +127,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Sorts this frame's renderers into instanced batches, single draws, see-through draws and shadow casters.</summary>
     private void Collect(RenderingSystem? rendering, in Frustum frustum, in Frustum lightFrustum, bool shadows)
     {
+        // Batches nothing used last frame go (a colour that changes every frame would otherwise pile them up).
+        staleKeys.Clear();
+        foreach (var (key, b) in batches)
+            if (b.Transforms.Count == 0) staleKeys.Add(key);
+        foreach (var key in staleKeys) batches.Remove(key);
+        staleParts.Clear();
+        foreach (var (part, b) in shadowBatches)
+            if (b.Transforms.Count == 0) staleParts.Add(part);
+        foreach (var part in staleParts) shadowBatches.Remove(part);
         foreach (var b in batches.Values)
         {
             b.Transforms.Clear();
