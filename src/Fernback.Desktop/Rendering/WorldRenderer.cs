@@ -301,7 +301,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         shader.Set("viewPos", eye);
         shader.Set("fogColour", Rgb(env.fogColour));
         shader.Set("fogParams", new Vector4(0, env.fogDensity, env.fogStart, env.fogEnd));
-        shader.Set("shadowParams", new Vector4(0, 1f / shadowMapSize, texelMetres, depthRange));
+        shader.Set("shadowParams", new Vector4(MathF.Max(environment.shadowDistance, 1f), 1f / shadowMapSize, texelMetres, depthRange));
         shader.Set("shadowStrength", Math.Clamp(env.shadowStrength, 0f, 1f));
         shader.Set("lightViewProj", lightViewProj);
         shader.SetTexture(MaterialMapIndex.Occlusion, frameOptions.HasFlag(LitVariant.Shadows) ? shadowMap!.Depth : white);
