@@ -1,0 +1,6 @@
+using Fernback.Engine.Graphics;
+
+namespace Fernback.Desktop.Rendering;
+
+/// <summary>What instances must share to be drawn in one call.</summary>
+internal readonly record struct RenderBatchKey(GpuMeshPart Part, Texture? Texture, Color Colour, bool ReceiveShadows, bool Faceted);
