@@ -89,7 +89,8 @@ public sealed class SceneService
         {
             if (op.Built != null) continue;
             op.FramesElapsed++;
-            op.Progress = MathF.Min(0.9f, 0.9f * op.FramesElapsed / BackgroundLoadFrames);
+            // In double, then rounded once, so the steps land on the nearest floats (0.45f is exactly half of 0.9f).
+            op.Progress = op.FramesElapsed >= BackgroundLoadFrames ? 0.9f : (float)(0.9 * op.FramesElapsed / BackgroundLoadFrames);
             if (op.FramesElapsed >= BackgroundLoadFrames) op.Built = Build(op.BuildIndex);
         }
     }
