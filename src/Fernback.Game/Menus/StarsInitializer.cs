@@ -39,7 +39,7 @@ public sealed class StarsInitializer : Singleton<StarsInitializer>
             errorManager.ShowErrorMessage("StarsInitializer: levelListObject is not set");
             return;
         }
-        int total = TotalMissions(levelListObject);
+        int total = levelListObject.TotalMissionCount();
         SaveManager.Instance.state.GenerateStarsArray(total);
         UpdateStarsArray(total);
     }
@@ -113,13 +113,6 @@ public sealed class StarsInitializer : Singleton<StarsInitializer>
             errorManager.ShowErrorMessage("StarsInitializer: levelListObject is not set");
             return;
         }
-        starsObject = new Stars?[TotalMissions(levelListObject)];
-    }
-
-    public static int TotalMissions(LevelList catalogue)
-    {
-        int total = 0;
-        foreach (var level in catalogue.levels) total += level.missionList?.missions.Count ?? 0;
-        return total;
+        starsObject = new Stars?[levelListObject.TotalMissionCount()];
     }
 }
