@@ -54,7 +54,7 @@ internal static class CataloguePictures
         p.FillRoundedRect(0, 0, w, h, 18, Color.FromHex("#1B2A24"));
         p.FillRoundedRect(4, 4, w - 4, h - 4, 15, Color.FromHex("#2B3B34"));
         p.FillRoundedRect(4, 4, w - 4, h * 0.45f, 15, Color.White.WithAlpha(0.05f));
-        PadlockPainter.Paint(p, w / 2f, h * 0.3f, h * 0.45f, Color.FromHex("#8D9A93"), Color.FromHex("#6B7A73"));
+        PadlockPainter.Paint(p, w / 2f, h * 0.40f, h * 0.34f, Color.FromHex("#8D9A93"), Color.FromHex("#6B7A73"));
         return p.ToSprite();
     }
 

@@ -117,6 +117,23 @@ internal sealed class Painter
             }
     }
 
+    /// <summary>Cuts a rounded hole (alpha to 0, soft edge) out of what is painted: frames with open middles.</summary>
+    public void CutRoundedRect(float x0, float y0, float x1, float y1, float radius)
+    {
+        radius = MathF.Min(radius, MathF.Min(x1 - x0, y1 - y0) / 2f);
+        for (int y = Math.Max(0, (int)y0); y < Math.Min(Height, (int)MathF.Ceiling(y1)); y++)
+            for (int x = Math.Max(0, (int)x0); x < Math.Min(Width, (int)MathF.Ceiling(x1)); x++)
+            {
+                float cx = x + 0.5f, cy = y + 0.5f;
+                float qx = MathF.Max(MathF.Max(x0 + radius - cx, cx - (x1 - radius)), 0f);
+                float qy = MathF.Max(MathF.Max(y0 + radius - cy, cy - (y1 - radius)), 0f);
+                float d = MathF.Max(MathF.Sqrt(qx * qx + qy * qy) - radius, MathF.Max(MathF.Max(x0 - cx, cx - x1), MathF.Max(y0 - cy, cy - y1)));
+                float keep = 1f - Math.Clamp(0.5f - d, 0f, 1f);
+                int i = (y * Width + x) * 4 + 3;
+                px[i] = (byte)(px[i] * keep);
+            }
+    }
+
     public void FillCircle(float cx, float cy, float r, Color c)
     {
         for (int y = Math.Max(0, (int)(cy - r - 1)); y < Math.Min(Height, (int)(cy + r + 2)); y++)
