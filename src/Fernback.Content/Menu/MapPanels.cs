@@ -30,7 +30,7 @@ internal static class MapPanels
         Label("Hint", levelPanel, "New grounds open as your legend grows.", 24f, MenuPalette.SoftText, BottomLeft + new Vector2(0.5f, 0f), new Vector2(0, -48), new Vector2(900, 40));
 
         var missionsPanel = Panel("Missions", canvas);
-        Cover("Dim", missionsPanel, null, MenuPalette.Overlay);
+        Backdrop(missionsPanel, 0.45f);
         Header(missionsPanel, "CHOOSE A MISSION", menu.ShowLevelPanel);
         var container = Panel("Maps", missionsPanel);
         var panels = new SceneNode?[levels.levels.Count];

@@ -53,7 +53,7 @@ internal static class MenuArt
         p.FillRoundedRect(0, 0, s.Width, s.Height, s.Radius, s.Border);
         float b = s.BorderWidth;
         p.FillRoundedRect(b, b, s.Width - b, s.Height - b, MathF.Max(1f, s.Radius - b), s.Fill);
-        if (s.Sheen) p.FillRoundedRect(b, b, s.Width - b, s.Height * 0.5f, MathF.Max(1f, s.Radius - b), Color.White.WithAlpha(0.08f));
+        if (s.Sheen) p.FillRoundedRect(b, b, s.Width - b, MathF.Min(s.Height * 0.5f, 44f), MathF.Max(1f, s.Radius - b), Color.White.WithAlpha(0.07f));
         return p.ToSprite();
     }
 

@@ -55,6 +55,14 @@ internal static class MenuWidgets
         return Label(name, parent, value, size, colour, anchor, position, box);
     }
 
+    /// <summary>An opaque cover for a full-screen panel: the painted backdrop, shaded and dimmed by <paramref name="dim"/>.</summary>
+    public static void Backdrop(SceneObject panel, float dim)
+    {
+        Cover("Backdrop", panel, MenuArt.Backdrop, Color.White);
+        Picture(RectNode.Create("Shade", panel).Stretch(), MenuArt.ShadeOverlay, Color.White);
+        Picture(RectNode.Create("Dim", panel).Stretch(), null, MenuPalette.Overlay.WithAlpha(dim));
+    }
+
     /// <summary>A label filling its parent.</summary>
     public static Text Caption(string name, SceneObject parent, string value, float size, Color colour, UiAlignment alignment = UiAlignment.MiddleCenter)
     {

@@ -22,7 +22,7 @@ internal static class StorePanel
     public static Parts Build(SceneObject canvas, WeaponList weapons, MenuManager menu)
     {
         var panel = Panel("Store", canvas);
-        Cover("Backdrop", panel, null, MenuPalette.Overlay);
+        Backdrop(panel, 0.6f);
         var manager = panel.AddComponent<WeaponManager>();
         manager.weaponList = weapons;
         Header(panel, "ARMORY", menu.BackToLevels);
