@@ -25,8 +25,9 @@ public static class MenuSceneBuilder
     {
         var managers = new SceneObject("Menu");
         var menu = managers.AddComponent<MenuManager>();
-        var levelManager = managers.AddComponent<LevelManager>();
+        // The stars start first: they size the stars array, and the level manager's start always saves after.
         var stars = managers.AddComponent<StarsInitializer>();
+        var levelManager = managers.AddComponent<LevelManager>();
         var exit = managers.AddComponent<ExitManager>();
         var openLinks = managers.AddComponent<OpenLinks>();
         var loader = managers.AddComponent<SceneLoadingManager>();
