@@ -13,12 +13,12 @@ namespace Fernback.Game.Tests;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    private readonly bool ownsFolder;
+    private string? folderToDelete;
 
     public GameFixture(string? dataPath = null, Action<Scene>? buildFirstScene = null)
     {
-        ownsFolder = dataPath == null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("fernback-game-").FullName;
+        if (dataPath == null) folderToDelete = DataPath;
         var log = new GameLog(TextWriter.Null);
         log.Written += (level, line) => Lines.Add((level, line));
         Host = new HeadlessHost(new RuntimeOptions { DataFolder = new DataFolder(DataPath), Log = log });
@@ -27,7 +27,20 @@ public sealed class GameFixture : IDisposable
         Runtime.Scenes.LoadNow(0);
     }
 
+    /// <summary>
+    /// A runtime whose data folder lies under a file (<see cref="Blocker"/>), so nothing can be written
+    /// there until that file is deleted.
+    /// </summary>
+    public static GameFixture WithUnwritableDataFolder()
+    {
+        var root = Directory.CreateTempSubdirectory("fernback-game-").FullName;
+        var blocker = Path.Combine(root, "blocker");
+        File.WriteAllText(blocker, "");
+        return new GameFixture(Path.Combine(blocker, "data")) { folderToDelete = root, Blocker = blocker };
+    }
+
     public string DataPath { get; }
+    public string? Blocker { get; private init; }
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
     public List<(LogLevel Level, string Line)> Lines { get; } = new();
@@ -50,9 +63,9 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (ownsFolder)
+        if (folderToDelete != null)
         {
-            try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
+            try { Directory.Delete(folderToDelete, recursive: true); } catch (IOException) { }
         }
     }
 }
