@@ -18,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private const string Title = "Fernback";
     private const int FallbackRefreshRate = 60;
     private const string FontPattern = "sans-serif:bold";
+    private const string NoWindow = "Cannot open a window: no X display could be reached (is DISPLAY set?); --headless runs without one.";
 
     private readonly Runtime runtime;
     private readonly UiSystem ui;
@@ -25,7 +26,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibInput input;
     private FontBook? fonts;
     private TextureCache? textures;
-    private UiPainter? painter;
+    private DrawListPainter? painter;
     private bool windowOpen;
 
     public DesktopHost(Runtime runtime, UiSystem ui, RaylibInput input, LaunchOptions options)
@@ -51,12 +52,20 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window; false (with one logged line) when there is no display to open it on.</summary>
     public bool Open()
     {
-        RaylibLogBridge.Attach(runtime.Log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        using (var display = DisplayProbe.Connect())
+        {
+            if (display is null)
+            {
+                runtime.Log.Error(NoWindow);
+                return false;
+            }
+            RaylibLogBridge.Attach(runtime.Log);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        }
         if (!Raylib.IsWindowReady())
         {
-            runtime.Log.Error("Cannot open a window (is DISPLAY set?); --headless runs without one.");
+            runtime.Log.Error(NoWindow);
             return false;
         }
         windowOpen = true;
@@ -72,7 +81,7 @@ public sealed class DesktopHost : IDisposable
         fonts = new FontBook(fontFile);
         if (fonts.File is null) runtime.Log.Warning("No TrueType font found through fontconfig; using Raylib's built-in font.");
         textures = new TextureCache();
-        painter = new UiPainter(fonts, textures);
+        painter = new DrawListPainter(fonts, textures);
         ui.TextMeasurer = fonts;
         runtime.Draw = DrawFrame;
         WindowOpened?.Invoke(this);
