@@ -56,6 +56,7 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
         using var game = GameProcess.Start(["--data-dir", data.Path, "--scene", "1", "--frames", "20", "--screenshot", shot], x.Name, home: data.Path);
 
         Assert.Equal(0, game.WaitForExit(Patience));
+        Assert.Equal("", game.Output);
         var bytes = File.ReadAllBytes(shot);
         Assert.True(Picture.IsPng(bytes));
         var picture = Picture.FromPng(bytes);
