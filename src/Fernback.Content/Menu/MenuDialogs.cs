@@ -51,10 +51,9 @@ internal static class MenuDialogs
     public static LoadingParts Loading(SceneObject canvas, SceneLoadingManager loader)
     {
         var panel = Panel("Loading", canvas);
-        Cover("Backdrop", panel, MenuArt.LoadingBackdrop, Color.White);
-        Picture(RectNode.Create("Shade", panel).Stretch(), MenuArt.ShadeOverlay, Color.White);
-        Label("Title", panel, "LOADING", 64f, MenuPalette.Text, Centre, new Vector2(0, -40), new Vector2(900, 80));
-        Label("Tip", panel, "Tip: the first shot that hits alerts every predator nearby.", 24f, MenuPalette.SoftText, Centre, new Vector2(0, 30), new Vector2(1000, 40));
+        Backdrop(panel, 0.35f, MenuArt.LoadingBackdrop);
+        ShadowedLabel("Title", panel, "LOADING", 64f, MenuPalette.Text, Centre, new Vector2(0, -40), new Vector2(900, 80));
+        ShadowedLabel("Tip", panel, "Tip: the first shot that hits alerts every predator nearby.", 24f, MenuPalette.Text, Centre, new Vector2(0, 30), new Vector2(1000, 40));
         var track = Box("Track", panel, BottomLeft + new Vector2(0.5f, 0), new Vector2(0, -90), new Vector2(720, 34));
         Picture(track, MenuArt.Plate(720, 34, 17f, MenuPalette.Track, MenuPalette.AmberDark, 2f, sheen: false), Color.White);
         var bar = Picture(RectNode.Create("Bar", track.Object).Stretch(UiPadding.All(5)), MenuArt.Plate(710, 24, 12f, MenuPalette.Amber, MenuPalette.AmberDark, 1f), Color.White);

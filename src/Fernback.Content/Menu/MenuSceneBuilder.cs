@@ -41,7 +41,7 @@ public static class MenuSceneBuilder
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectNode>().Stretch();
-        MenuWidgets.Picture(RectNode.Create("Backdrop", canvas).Stretch(), MenuArt.Backdrop, Engine.Graphics.Color.White);
+        MenuWidgets.Painting(canvas, MenuArt.Backdrop);
         MenuWidgets.Picture(RectNode.Create("Shade", canvas).Stretch(), MenuArt.ShadeOverlay, Engine.Graphics.Color.White);
 
         var home = HomePanel.Build(canvas, menu, openLinks);

@@ -56,11 +56,20 @@ internal static class MenuWidgets
     }
 
     /// <summary>An opaque cover for a full-screen panel: the painted backdrop, shaded and dimmed by <paramref name="dim"/>.</summary>
-    public static void Backdrop(SceneObject panel, float dim)
+    public static void Backdrop(SceneObject panel, float dim, Sprite? painting = null)
     {
-        Cover("Backdrop", panel, MenuArt.Backdrop, Color.White);
+        Painting(panel, painting ?? MenuArt.Backdrop);
+        Cover("Blocker", panel, null, Color.Clear);
         Picture(RectNode.Create("Shade", panel).Stretch(), MenuArt.ShadeOverlay, Color.White);
         Picture(RectNode.Create("Dim", panel).Stretch(), null, MenuPalette.Overlay.WithAlpha(dim));
+    }
+
+    /// <summary>A painting centred behind a panel, covering it at the painting's own shape.</summary>
+    public static Image Painting(SceneObject panel, Sprite painting)
+    {
+        var image = Picture(Box("Backdrop", panel, Centre, Vector2.Zero, painting.NativeSize), painting, Color.White);
+        image.Object.AddComponent<BackdropCover>();
+        return image;
     }
 
     /// <summary>A label filling its parent.</summary>

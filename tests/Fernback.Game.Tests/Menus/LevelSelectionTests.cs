@@ -128,4 +128,21 @@ public class LevelSelectionTests
         Assert.Equal(0, menu.Stored.currentMap);
         Assert.True(menu.IsShown("Canvas/Home"));
     }
+
+    [Fact]
+    public void A_record_with_cursors_outside_the_catalogue_still_opens_the_menu_and_a_mission_can_be_chosen()
+    {
+        var stored = new SaveState { currentMap = 9, unlockedMap = 7, currentLevel = 12, missions = [9, 0, 0], starsArray = [3] };
+        using var menu = new MenuHost(stored: stored);
+        menu.Click("Canvas/Home/Play");
+        Assert.All(Enumerable.Range(0, 3), m => Assert.True(menu.MapButton(m).GetComponent<Button>()!.Interactable));
+
+        menu.Click(menu.MapButton(0));
+        Assert.All(Enumerable.Range(0, 5), k => Assert.True(menu.MissionButton(0, k).GetComponent<Button>()!.Interactable));
+        menu.Click(menu.MissionButton(0, 4));
+        Assert.Equal((0, 4, 4), (menu.Stored.currentMap, menu.Stored.currentLevel, menu.Stored.currentStarsMission));
+        Assert.Equal(9, menu.Stored.missions![0]);
+        Assert.Equal(3, menu.Stored.starsArray![0]);
+        Assert.Empty(menu.Errors);
+    }
 }
