@@ -21,7 +21,7 @@ public static class GameContent
         var ui = new UiSystem(textMeasurer);
         runtime.AddSystem(ui);
         runtime.Scenes.Register(new SceneDefinition("Start", StartScene.Build));
-        runtime.Scenes.Register(new SceneDefinition("Menu", MenuSceneBuilder.Build));
+        runtime.Scenes.Register(MenuSceneBuilder.Definition());
         return ui;
     }
 }

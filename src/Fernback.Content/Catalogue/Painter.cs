@@ -1,10 +1,12 @@
+using System.Runtime.CompilerServices;
 using Fernback.Engine.Graphics;
 
 namespace Fernback.Content.Catalogue;
 
 /// <summary>
 /// A small software painter over a texture's pixels: gradients, shapes and soft edges blended over
-/// what is already there. The catalogue and menu pictures are drawn with it once per process.
+/// what is already there. The catalogue and menu pictures are drawn with it once per process; its loops are
+/// compiled optimised at once, since each runs only a few times and would otherwise run as slow first-tier code.
 /// </summary>
 internal sealed class Painter
 {
@@ -23,6 +25,7 @@ internal sealed class Painter
     public int Height { get; }
 
     /// <summary>Blends <paramref name="c"/> over the pixel with <paramref name="coverage"/> in [0, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Blend(int x, int y, Color c, float coverage = 1f)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
@@ -30,6 +33,24 @@ internal sealed class Painter
         if (a <= 0f) return;
         if (a > 1f) a = 1f;
         int i = (y * Width + x) * 4;
+        if (a >= 1f || px[i + 3] == 0)
+        {
+            // Nothing shows through: the colour replaces the pixel.
+            px[i] = c.R8;
+            px[i + 1] = c.G8;
+            px[i + 2] = c.B8;
+            px[i + 3] = (byte)(a * 255f + 0.5f);
+            return;
+        }
+        if (px[i + 3] == 255)
+        {
+            // Over an opaque pixel the result stays opaque: a plain mix in integers.
+            int w = (int)(a * 256f + 0.5f), keep = 256 - w;
+            px[i] = (byte)((c.R8 * w + px[i] * keep) >> 8);
+            px[i + 1] = (byte)((c.G8 * w + px[i + 1] * keep) >> 8);
+            px[i + 2] = (byte)((c.B8 * w + px[i + 2] * keep) >> 8);
+            return;
+        }
         float da = px[i + 3] / 255f;
         float outA = a + da * (1f - a);
         if (outA <= 0f) return;
@@ -39,12 +60,23 @@ internal sealed class Painter
         px[i + 3] = (byte)(outA * 255f + 0.5f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte Mix(byte dst, float src, float a, float da, float outA)
     {
         float v = (src * a + dst / 255f * da * (1f - a)) / outA;
         return (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Put(int i, byte r, byte g, byte b)
+    {
+        px[i] = r;
+        px[i + 1] = g;
+        px[i + 2] = b;
+        px[i + 3] = 255;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Clear(Color c)
     {
         for (int y = 0; y < Height; y++)
@@ -52,6 +84,7 @@ internal sealed class Painter
                 Set(x, y, c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Set(int x, int y, Color c)
     {
         int i = (y * Width + x) * 4;
@@ -62,6 +95,7 @@ internal sealed class Painter
     }
 
     /// <summary>Fills rows <paramref name="y0"/> to <paramref name="y1"/> with a top-to-bottom gradient.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void VerticalGradient(int y0, int y1, Color top, Color bottom)
     {
         for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
@@ -72,6 +106,7 @@ internal sealed class Painter
     }
 
     /// <summary>Fills everything below the curve <paramref name="top"/>(x) with a colour, with a soft upper edge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillBelow(Func<float, float> top, Color c, Color? bottomColour = null)
     {
         for (int x = 0; x < Width; x++)
@@ -87,6 +122,7 @@ internal sealed class Painter
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillRect(float x0, float y0, float x1, float y1, Color c)
     {
         for (int y = Math.Max(0, (int)y0); y < Math.Min(Height, (int)MathF.Ceiling(y1)); y++)
@@ -101,12 +137,26 @@ internal sealed class Painter
     }
 
     /// <summary>A rectangle with rounded corners and a soft one-pixel edge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillRoundedRect(float x0, float y0, float x1, float y1, float radius, Color c)
     {
         radius = MathF.Min(radius, MathF.Min(x1 - x0, y1 - y0) / 2f);
+        // Inside this box every pixel is fully covered; only the rim needs the distance.
+        bool opaque = c.A >= 1f;
+        byte r8 = c.R8, g8 = c.G8, b8 = c.B8;
+        int bandX0 = (int)MathF.Ceiling(x0 + radius), bandX1 = (int)MathF.Floor(x1 - radius);
+        int bandY0 = (int)MathF.Ceiling(y0 + radius), bandY1 = (int)MathF.Floor(y1 - radius);
+        int edgeX0 = (int)MathF.Ceiling(x0 + 1f), edgeX1 = (int)MathF.Floor(x1 - 1f);
+        int edgeY0 = (int)MathF.Ceiling(y0 + 1f), edgeY1 = (int)MathF.Floor(y1 - 1f);
         for (int y = Math.Max(0, (int)y0); y < Math.Min(Height, (int)MathF.Ceiling(y1)); y++)
             for (int x = Math.Max(0, (int)x0); x < Math.Min(Width, (int)MathF.Ceiling(x1)); x++)
             {
+                if ((x >= bandX0 && x < bandX1 && y >= edgeY0 && y < edgeY1) || (y >= bandY0 && y < bandY1 && x >= edgeX0 && x < edgeX1))
+                {
+                    if (opaque) Put((y * Width + x) * 4, r8, g8, b8);
+                    else Blend(x, y, c);
+                    continue;
+                }
                 float px0 = x + 0.5f, py0 = y + 0.5f;
                 float qx = MathF.Max(MathF.Max(x0 + radius - px0, px0 - (x1 - radius)), 0f);
                 float qy = MathF.Max(MathF.Max(y0 + radius - py0, py0 - (y1 - radius)), 0f);
@@ -118,6 +168,7 @@ internal sealed class Painter
     }
 
     /// <summary>Cuts a rounded hole (alpha to 0, soft edge) out of what is painted: frames with open middles.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CutRoundedRect(float x0, float y0, float x1, float y1, float radius)
     {
         radius = MathF.Min(radius, MathF.Min(x1 - x0, y1 - y0) / 2f);
@@ -134,6 +185,7 @@ internal sealed class Painter
             }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillCircle(float cx, float cy, float r, Color c)
     {
         for (int y = Math.Max(0, (int)(cy - r - 1)); y < Math.Min(Height, (int)(cy + r + 2)); y++)
@@ -145,6 +197,7 @@ internal sealed class Painter
             }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillEllipse(float cx, float cy, float rx, float ry, Color c)
     {
         for (int y = Math.Max(0, (int)(cy - ry - 1)); y < Math.Min(Height, (int)(cy + ry + 2)); y++)
@@ -157,6 +210,7 @@ internal sealed class Painter
     }
 
     /// <summary>A radial glow: full colour at the centre fading to nothing at <paramref name="r"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Glow(float cx, float cy, float r, Color c)
     {
         for (int y = Math.Max(0, (int)(cy - r)); y < Math.Min(Height, (int)(cy + r + 1)); y++)
@@ -169,6 +223,7 @@ internal sealed class Painter
     }
 
     /// <summary>Fills a polygon (even-odd rule), with light vertical anti-aliasing from four sub-rows.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillPolygon(ReadOnlySpan<(float x, float y)> points, Color c)
     {
         if (points.Length < 3) return;
@@ -205,6 +260,7 @@ internal sealed class Painter
     }
 
     /// <summary>A thick line segment with round ends.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Line(float x0, float y0, float x1, float y1, float thickness, Color c)
     {
         float r = thickness / 2f;
@@ -223,6 +279,7 @@ internal sealed class Painter
     }
 
     /// <summary>Darkens the picture towards its edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Vignette(float strength)
     {
         float cx = Width / 2f, cy = Height / 2f;
@@ -236,6 +293,7 @@ internal sealed class Painter
     }
 
     /// <summary>Multiplies every pixel's colour towards grey: used for the locked pictures.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Desaturate(float amount, float darken)
     {
         for (int i = 0; i < px.Length; i += 4)
@@ -248,9 +306,11 @@ internal sealed class Painter
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     /// <summary>Copies another picture into this one at an offset, blending its alpha.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Texture source, int ox, int oy)
     {
         var s = source.Pixels;

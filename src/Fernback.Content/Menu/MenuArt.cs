@@ -13,13 +13,24 @@ internal static class MenuArt
     private static readonly ConcurrentDictionary<PlateStyle, Sprite> plates = new();
     private static readonly ConcurrentDictionary<PlateStyle, Sprite> frames = new();
     private static readonly Lazy<Sprite> backdrop = new(() =>
-        new Sprite(LandscapePainter.Paint(CataloguePictures.FernValley with { Seed = 101, SunX = 0.86f, SunY = 0.34f }, 960, 540, "MenuBackdrop"), "MenuBackdrop"));
+        new Sprite(LandscapePainter.Paint(CataloguePictures.FernValley with { Seed = 101, SunX = 0.86f, SunY = 0.34f }, 640, 360, "MenuBackdrop"), "MenuBackdrop"));
     private static readonly Lazy<Sprite> loadingBackdrop = new(() =>
-        new Sprite(LandscapePainter.Paint(CataloguePictures.MistwoodMarsh with { Seed = 77 }, 960, 540, "LoadingBackdrop"), "LoadingBackdrop"));
+        new Sprite(LandscapePainter.Paint(CataloguePictures.MistwoodMarsh with { Seed = 77 }, 640, 360, "LoadingBackdrop"), "LoadingBackdrop"));
     private static readonly Lazy<Sprite> star = new(() => Star("Star", MenuPalette.Gold, Color.FromHex("#B07A10")));
     private static readonly Lazy<Sprite> starSlot = new(() => Star("StarSlot", Color.FromHex("#FFFFFF33"), Color.FromHex("#00000055")));
     private static readonly Lazy<Sprite> coin = new(Coin);
     private static readonly Lazy<Sprite> shade = new(Shade);
+
+    /// <summary>Paints the shared pictures now (on any thread), so the first menu load does not wait for them.</summary>
+    public static void PaintAhead()
+    {
+        _ = backdrop.Value;
+        _ = loadingBackdrop.Value;
+        _ = star.Value;
+        _ = starSlot.Value;
+        _ = coin.Value;
+        _ = shade.Value;
+    }
 
     public static Sprite Backdrop => backdrop.Value;
     public static Sprite LoadingBackdrop => loadingBackdrop.Value;
