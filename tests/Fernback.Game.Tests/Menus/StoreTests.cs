@@ -135,4 +135,21 @@ public class StoreTests
         Assert.Equal("Current", Labels(menu)[0]);
         Assert.Equal(menu.Weapons.weapons[0].weaponName, menu.At("Canvas/Store/Details/Name").GetComponent<Text>()!.Value);
     }
+
+    [Fact]
+    public void The_painted_frame_follows_the_texts_a_purchase_changes()
+    {
+        using var menu = new MenuHost(weapons: CatalogueFixtures.Weapons(0, 450), stored: new SaveState { cash = 500 });
+        menu.Click("Canvas/Home/Store");
+        menu.Click(menu.StoreButton(1));
+        string[] Painted() => menu.Ui.DrawList.OfKind<UiTextRun>().Select(r => r.Text).ToArray();
+        Assert.Contains("500", Painted());
+        Assert.Contains("Current", Painted());
+
+        menu.Click("Canvas/Store/Details/Actions/Buy");
+        Assert.Contains("50", Painted());
+        Assert.DoesNotContain("500", Painted());
+        Assert.Contains("Current!", Painted());
+        Assert.DoesNotContain("Current", Painted());
+    }
 }
