@@ -45,10 +45,7 @@ internal sealed class Painter
         if (px[i + 3] == 255)
         {
             // Over an opaque pixel the result stays opaque: a plain mix in integers.
-            int w = (int)(a * 256f + 0.5f), keep = 256 - w;
-            px[i] = (byte)((c.R8 * w + px[i] * keep) >> 8);
-            px[i + 1] = (byte)((c.G8 * w + px[i + 1] * keep) >> 8);
-            px[i + 2] = (byte)((c.B8 * w + px[i + 2] * keep) >> 8);
+            Mix(i, c.R8, c.G8, c.B8, (int)(a * 256f + 0.5f));
             return;
         }
         float da = px[i + 3] / 255f;
@@ -68,6 +65,15 @@ internal sealed class Painter
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Mixes a colour into an opaque pixel with <paramref name="weight"/> out of 256.</summary>
+    private void Mix(int i, byte r, byte g, byte b, int weight)
+    {
+        int keep = 256 - weight;
+        px[i] = (byte)((r * weight + px[i] * keep) >> 8);
+        px[i + 1] = (byte)((g * weight + px[i + 1] * keep) >> 8);
+        px[i + 2] = (byte)((b * weight + px[i + 2] * keep) >> 8);
+    }
+
     private void Put(int i, byte r, byte g, byte b)
     {
         px[i] = r;
@@ -144,6 +150,7 @@ internal sealed class Painter
         // Inside this box every pixel is fully covered; only the rim needs the distance.
         bool opaque = c.A >= 1f;
         byte r8 = c.R8, g8 = c.G8, b8 = c.B8;
+        int weight = (int)(Math.Clamp(c.A, 0f, 1f) * 256f + 0.5f);
         int bandX0 = (int)MathF.Ceiling(x0 + radius), bandX1 = (int)MathF.Floor(x1 - radius);
         int bandY0 = (int)MathF.Ceiling(y0 + radius), bandY1 = (int)MathF.Floor(y1 - radius);
         int edgeX0 = (int)MathF.Ceiling(x0 + 1f), edgeX1 = (int)MathF.Floor(x1 - 1f);
@@ -153,7 +160,9 @@ internal sealed class Painter
             {
                 if ((x >= bandX0 && x < bandX1 && y >= edgeY0 && y < edgeY1) || (y >= bandY0 && y < bandY1 && x >= edgeX0 && x < edgeX1))
                 {
-                    if (opaque) Put((y * Width + x) * 4, r8, g8, b8);
+                    int i = (y * Width + x) * 4;
+                    if (opaque) Put(i, r8, g8, b8);
+                    else if (px[i + 3] == 255) Mix(i, r8, g8, b8, weight);
                     else Blend(x, y, c);
                     continue;
                 }
