@@ -42,11 +42,28 @@ public sealed class MenuJourneyTests(XvfbDisplay x, ITestOutputHelper output)
         Step(window, data, "4-store", p => Share(p, StorePlayX, StorePlayY, 260, 50, Leaf) > 0.5 && Count(p, CashX, CashY, 200, 50, Gold) > 300);
         window.ClickLayoutPoint(StorePlayX, StorePlayY);
 
-        // The map scenes come with the missions; until then the load is refused with one clear line
-        // and the store stays usable, not hidden behind a loading screen that never ends.
-        game.WaitForErrorLine("Cannot load scene 2", Patience);
-        Step(window, data, "5-after-play", p => Share(p, StorePlayX, StorePlayY, 260, 50, Leaf) > 0.5);
+        // Map 0's scene is build index 2. Until the build list has it, the load is refused with one clear
+        // line and the store stays usable, not hidden behind a loading screen that never ends.
+        var outcome = WaitForLine(game, "Scene 2 '", "Cannot load scene 2");
+        if (outcome.StartsWith("Scene 2 '", StringComparison.Ordinal))
+            Step(window, data, "5-map", p => Share(p, StorePlayX, StorePlayY, 260, 50, Leaf) < 0.1);
+        else
+            Step(window, data, "5-after-play", p => Share(p, StorePlayX, StorePlayY, 260, 50, Leaf) > 0.5);
         Assert.False(game.HasExited);
+    }
+
+    /// <summary>The first standard-error line that contains one of the texts, waiting for it as the game runs.</summary>
+    private static string WaitForLine(GameProcess game, params string[] texts)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (true)
+        {
+            var found = game.ErrorLines.FirstOrDefault(l => texts.Any(t => l.Contains(t, StringComparison.Ordinal)));
+            if (found != null) return found;
+            if (DateTime.UtcNow > deadline || game.HasExited)
+                throw new Xunit.Sdk.XunitException($"None of '{string.Join("', '", texts)}' on standard error. It said:\n{string.Join('\n', game.ErrorLines)}");
+            Thread.Yield();
+        }
     }
 
     private void Step(GameWindow window, TempFolder data, string name, Func<Picture, bool> shows)
