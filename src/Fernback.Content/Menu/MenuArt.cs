@@ -58,13 +58,19 @@ internal static class MenuArt
         return p.ToSprite();
     }
 
+    /// <summary>Plates larger than this many pixels are painted at half size and drawn smoothly scaled up.</summary>
+    private const int HalfSizeArea = 100_000;
+
     private static Sprite PaintPlate(PlateStyle s)
     {
-        var p = new Painter(s.Width, s.Height, $"Plate{s.Width}x{s.Height}");
-        p.FillRoundedRect(0, 0, s.Width, s.Height, s.Radius, s.Border);
-        float b = s.BorderWidth;
-        p.FillRoundedRect(b, b, s.Width - b, s.Height - b, MathF.Max(1f, s.Radius - b), s.Fill);
-        if (s.Sheen) p.FillRoundedRect(b, b, s.Width - b, MathF.Min(s.Height * 0.5f, 44f), MathF.Max(1f, s.Radius - b), Color.White.WithAlpha(0.07f));
+        // Big panels are flat inside: half the resolution looks the same and paints four times faster.
+        float k = s.Width * s.Height > HalfSizeArea ? 0.5f : 1f;
+        int w = (int)MathF.Ceiling(s.Width * k), h = (int)MathF.Ceiling(s.Height * k);
+        var p = new Painter(w, h, $"Plate{s.Width}x{s.Height}");
+        p.FillRoundedRect(0, 0, w, h, s.Radius * k, s.Border);
+        float b = s.BorderWidth * k;
+        p.FillRoundedRect(b, b, w - b, h - b, MathF.Max(1f, (s.Radius - s.BorderWidth) * k), s.Fill);
+        if (s.Sheen) p.FillRoundedRect(b, b, w - b, MathF.Min(h * 0.5f, 44f * k), MathF.Max(1f, (s.Radius - s.BorderWidth) * k), Color.White.WithAlpha(0.07f));
         return p.ToSprite();
     }
 
