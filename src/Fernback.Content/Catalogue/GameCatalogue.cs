@@ -56,7 +56,7 @@ public static class GameCatalogue
             Color.FromHex("#24282C"), Color.FromHex("#6B4A3A"), Color.FromHex("#D08A4A"))));
         list.weapons.Add(Weapon("Warden LR", 2400, 140, 8, new RifleShape(0.34f, 0.3f, 0.06f, 0.18f, false, true, true,
             Color.FromHex("#1E2226"), Color.FromHex("#3C4A55"), Color.FromHex("#6FB3D9"))));
-        list.weapons.Add(Weapon("Bastion HX", 4200, 190, 5, new RifleShape(0.36f, 0.32f, 0.065f, 0.22f, true, true, true,
+        list.weapons.Add(Weapon("Rampart HX", 4200, 190, 5, new RifleShape(0.36f, 0.32f, 0.065f, 0.22f, true, true, true,
             Color.FromHex("#2A2A2E"), Color.FromHex("#7A6A52"), Color.FromHex("#E0C060"))));
         list.weapons.Add(Weapon("Colossus .50", 7500, 260, 4, new RifleShape(0.38f, 0.34f, 0.07f, 0.24f, false, true, true,
             Color.FromHex("#1A1C1E"), Color.FromHex("#2E3436"), Color.FromHex("#E25A3A"))));
