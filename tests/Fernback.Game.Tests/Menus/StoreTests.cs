@@ -152,4 +152,22 @@ public class StoreTests
         Assert.Contains("Current!", Painted());
         Assert.DoesNotContain("Current", Painted());
     }
+
+    [Fact]
+    public void The_last_rifle_is_reached_by_scrolling_the_list()
+    {
+        using var menu = new MenuHost(stored: new SaveState());
+        menu.Click("Canvas/Home/Store");
+        int last = menu.StoreButtons.ChildCount - 1;
+        Assert.False(menu.Ui.Click(menu.StoreButton(last)), "the last button starts below the list's edge");
+
+        menu.Host.Input.PointerPosition = menu.Ui.PixelRectOf(menu.At("Canvas/Store/List"))!.Value.Center;
+        menu.Host.Input.ScrollDelta = -5f;
+        menu.Host.Frame();
+        menu.Host.Input.ScrollDelta = 0f;
+        menu.Host.Frame();
+
+        menu.Click(menu.StoreButton(last));
+        Assert.Equal(menu.Weapons.weapons[last].weaponName, menu.At("Canvas/Store/Details/Name").GetComponent<Text>()!.Value);
+    }
 }
