@@ -67,7 +67,9 @@ internal static class MenuWidgets
     /// <summary>A painting centred behind a panel, covering it at the painting's own shape.</summary>
     public static Image Painting(SceneObject panel, Sprite painting)
     {
-        var image = Picture(Box("Backdrop", panel, Centre, Vector2.Zero, painting.NativeSize), painting, Color.White);
+        // Sized for the 1280 × 720 layout until the cover behaviour fits it to the window.
+        float fit = MathF.Max(UiScaler.ReferenceWidth / painting.Width, UiScaler.ReferenceHeight / painting.Height);
+        var image = Picture(Box("Backdrop", panel, Centre, Vector2.Zero, painting.NativeSize * fit), painting, Color.White);
         image.Object.AddComponent<BackdropCover>();
         return image;
     }

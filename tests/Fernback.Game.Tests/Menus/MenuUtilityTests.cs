@@ -61,4 +61,20 @@ public class MenuUtilityTests
         menu.Click(menu.MissionButton(1, 0));
         Assert.True(menu.IsShown("Canvas/Store"));
     }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Backdrops_cover_the_window_at_their_own_shape_from_the_first_frame_a_panel_shows(int width, int height)
+    {
+        using var menu = new MenuHost(screen: new(width, height));
+        menu.Ui.UpdateLayout();
+        menu.Click("Canvas/Home/Store");
+        foreach (var path in new[] { "Canvas/Backdrop", "Canvas/Store/Backdrop" })
+        {
+            var rect = menu.Ui.PixelRectOf(menu.At(path))!.Value;
+            Assert.True(rect.Left <= 0.5f && rect.Top <= 0.5f && rect.Right >= width - 0.5f && rect.Bottom >= height - 0.5f, $"{path} at {rect}");
+            Assert.Equal(16f / 9f, rect.Width / rect.Height, 2);
+        }
+    }
 }
