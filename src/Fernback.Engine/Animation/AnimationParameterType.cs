@@ -1,0 +1,8 @@
+namespace Fernback.Engine.Animation;
+
+public enum AnimationParameterType
+{
+    Integer,
+    Float,
+    Boolean,
+}

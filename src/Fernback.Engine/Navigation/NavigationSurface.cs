@@ -1,0 +1,200 @@
+using System.Numerics;
+
+namespace Fernback.Engine.Navigation;
+
+/// <summary>
+/// A map's baked walkable surface: square cells over the ground, each blocked or walkable with an
+/// area index, and the ground heights at the cell corners. Made by <see cref="NavigationBaker"/>.
+/// </summary>
+public sealed class NavigationSurface
+{
+    internal const byte Blocked = byte.MaxValue;
+
+    private readonly float[] corners;
+    private readonly byte[] areas;
+    private GridPathfinder? pathfinder;
+
+    internal NavigationSurface(Vector2 origin, float cellSize, int columns, int rows, float[] corners, byte[] areas)
+    {
+        Origin = origin;
+        CellSize = cellSize;
+        Columns = columns;
+        Rows = rows;
+        this.corners = corners;
+        this.areas = areas;
+        for (int i = 0; i < areas.Length; i++)
+            if (areas[i] != Blocked) WalkableCellCount++;
+    }
+
+    internal static NavigationSurface Empty(Vector2 origin, float cellSize) => new(origin, cellSize, 0, 0, new float[1], Array.Empty<byte>());
+
+    public Vector2 Origin { get; }
+    public float CellSize { get; }
+    public int Columns { get; }
+    public int Rows { get; }
+    public int WalkableCellCount { get; private set; }
+
+    public Vector2 Max => Origin + new Vector2(Columns, Rows) * CellSize;
+
+    internal int CellCount => areas.Length;
+
+    internal GridPathfinder Pathfinder => pathfinder ??= new GridPathfinder(this);
+
+    /// <summary>
+    /// The nearest walkable point of any surface the navigation system of the running game holds,
+    /// within <paramref name="maxDistance"/> of <paramref name="point"/>, over the areas in <paramref name="areaMask"/>.
+    /// </summary>
+    public static bool SamplePosition(Vector3 point, float maxDistance, int areaMask, out NavHit hit)
+    {
+        hit = default;
+        var system = Runtime.Current?.GetSystem<NavigationSystem>();
+        return system != null && system.SamplePosition(point, maxDistance, areaMask, out hit);
+    }
+
+    /// <summary>Whether (x, z) lies over the baked rectangle.</summary>
+    public bool Covers(float x, float z) =>
+        Columns > 0 && x >= Origin.X && z >= Origin.Y && x <= Origin.X + Columns * CellSize && z <= Origin.Y + Rows * CellSize;
+
+    /// <summary>The ground height at (x, z), interpolated between the baked corners; clamped at the edges.</summary>
+    public float HeightAt(float x, float z)
+    {
+        if (Columns == 0) return corners[0];
+        float fx = Math.Clamp((x - Origin.X) / CellSize, 0f, Columns);
+        float fz = Math.Clamp((z - Origin.Y) / CellSize, 0f, Rows);
+        int c = Math.Min((int)fx, Columns - 1), r = Math.Min((int)fz, Rows - 1);
+        float tx = fx - c, tz = fz - r;
+        int stride = Columns + 1;
+        float h00 = corners[r * stride + c], h10 = corners[r * stride + c + 1];
+        float h01 = corners[(r + 1) * stride + c], h11 = corners[(r + 1) * stride + c + 1];
+        float south = h00 + (h10 - h00) * tx, north = h01 + (h11 - h01) * tx;
+        float h = south + (north - south) * tz;
+        return float.IsFinite(h) ? h : 0f;
+    }
+
+    /// <summary>Whether the ground at (x, z) is walkable in one of the areas of <paramref name="areaMask"/>.</summary>
+    public bool IsWalkable(float x, float z, int areaMask = NavAreas.AllAreas)
+    {
+        if (!Covers(x, z)) return false;
+        CellRange(x, z, out int c, out int r);
+        return IsWalkable(r * Columns + c, areaMask);
+    }
+
+    /// <summary>The area index at (x, z), or -1 where the ground is blocked or outside the surface.</summary>
+    public int AreaAt(float x, float z)
+    {
+        if (!Covers(x, z)) return -1;
+        CellRange(x, z, out int c, out int r);
+        byte a = areas[r * Columns + c];
+        return a == Blocked ? -1 : a;
+    }
+
+    /// <summary>
+    /// The nearest walkable point of this surface within <paramref name="maxDistance"/> (measured in 3D,
+    /// so height above the ground counts) over the areas in <paramref name="areaMask"/>.
+    /// </summary>
+    public bool FindNearest(Vector3 point, float maxDistance, int areaMask, out NavHit hit)
+    {
+        hit = default;
+        if (Columns == 0 || !(maxDistance >= 0f) || !float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z)) return false;
+        float reach = MathF.Min(maxDistance, (Columns + Rows) * CellSize);
+        if (point.X + reach < Origin.X || point.Z + reach < Origin.Y || point.X - reach > Max.X || point.Z - reach > Max.Y) return false;
+
+        CellRange(point.X - reach, point.Z - reach, out int c0, out int r0);
+        CellRange(point.X + reach, point.Z + reach, out int c1, out int r1);
+        float best = maxDistance * maxDistance;
+        bool found = false;
+        for (int r = r0; r <= r1; r++)
+        {
+            float zMin = Origin.Y + r * CellSize;
+            for (int c = c0; c <= c1; c++)
+            {
+                int i = r * Columns + c;
+                if (!IsWalkable(i, areaMask)) continue;
+                float xMin = Origin.X + c * CellSize;
+                // The cell's nearest ground point: the query clamped into the cell, at the ground height there.
+                float x = Math.Clamp(point.X, xMin, xMin + CellSize);
+                float z = Math.Clamp(point.Z, zMin, zMin + CellSize);
+                float dx = x - point.X, dz = z - point.Z;
+                float flat = dx * dx + dz * dz;
+                if (flat > best) continue;
+                float y = HeightAt(x, z);
+                float dy = y - point.Y;
+                float d = flat + dy * dy;
+                if (d > best) continue;
+                best = d;
+                found = true;
+                hit.Position = new Vector3(x, y, z);
+                hit.Area = areas[i];
+            }
+        }
+        if (!found) return false;
+        hit.Hit = true;
+        hit.Distance = MathF.Sqrt(best);
+        return true;
+    }
+
+    /// <summary>Whether the straight ground line from a to b crosses only walkable cells of the mask.</summary>
+    public bool IsClearLine(Vector3 from, Vector3 to, int areaMask = NavAreas.AllAreas) =>
+        Covers(from.X, from.Z) && Covers(to.X, to.Z) && ClearLine(from.X, from.Z, to.X, to.Z, areaMask);
+
+    internal bool IsWalkable(int cell, int areaMask)
+    {
+        byte a = areas[cell];
+        return a != Blocked && (areaMask & (1 << a)) != 0;
+    }
+
+    /// <summary>The cell holding (x, z), clamped into the grid.</summary>
+    internal void CellRange(float x, float z, out int column, out int row)
+    {
+        column = Math.Clamp((int)MathF.Floor((x - Origin.X) / CellSize), 0, Math.Max(0, Columns - 1));
+        row = Math.Clamp((int)MathF.Floor((z - Origin.Y) / CellSize), 0, Math.Max(0, Rows - 1));
+    }
+
+    internal int CellIndex(float x, float z)
+    {
+        CellRange(x, z, out int c, out int r);
+        return r * Columns + c;
+    }
+
+    internal Vector2 CellCenter(int column, int row) =>
+        new(Origin.X + (column + 0.5f) * CellSize, Origin.Y + (row + 0.5f) * CellSize);
+
+    internal Vector2 CellCenter(int cell) => CellCenter(cell % Columns, cell / Columns);
+
+    /// <summary>
+    /// Walks every cell the segment touches (a supercover line, so it cannot slip between two
+    /// diagonal blocked cells) and reports whether all are walkable.
+    /// </summary>
+    internal bool ClearLine(float x0, float z0, float x1, float z1, int areaMask)
+    {
+        float gx0 = (x0 - Origin.X) / CellSize, gz0 = (z0 - Origin.Y) / CellSize;
+        float gx1 = (x1 - Origin.X) / CellSize, gz1 = (z1 - Origin.Y) / CellSize;
+        int c = Math.Clamp((int)MathF.Floor(gx0), 0, Columns - 1), r = Math.Clamp((int)MathF.Floor(gz0), 0, Rows - 1);
+        int cEnd = Math.Clamp((int)MathF.Floor(gx1), 0, Columns - 1), rEnd = Math.Clamp((int)MathF.Floor(gz1), 0, Rows - 1);
+        float dx = gx1 - gx0, dz = gz1 - gz0;
+        int stepC = dx > 0 ? 1 : -1, stepR = dz > 0 ? 1 : -1;
+        float tDeltaC = dx != 0 ? MathF.Abs(1f / dx) : float.PositiveInfinity;
+        float tDeltaR = dz != 0 ? MathF.Abs(1f / dz) : float.PositiveInfinity;
+        float tMaxC = dx != 0 ? (dx > 0 ? (c + 1 - gx0) : (gx0 - c)) * tDeltaC : float.PositiveInfinity;
+        float tMaxR = dz != 0 ? (dz > 0 ? (r + 1 - gz0) : (gz0 - r)) * tDeltaR : float.PositiveInfinity;
+        int guard = Columns + Rows + 4;
+        while (guard-- > 0)
+        {
+            if (!IsWalkable(r * Columns + c, areaMask)) return false;
+            if (c == cEnd && r == rEnd) return true;
+            if (MathF.Abs(tMaxC - tMaxR) < 1e-6f)
+            {
+                // Through a corner exactly: both side cells count, so the line cannot squeeze past a blocked pair.
+                int nc = c + stepC, nr = r + stepR;
+                if (nc >= 0 && nc < Columns && !IsWalkable(r * Columns + nc, areaMask)) return false;
+                if (nr >= 0 && nr < Rows && !IsWalkable(nr * Columns + c, areaMask)) return false;
+                c = nc; r = nr;
+                tMaxC += tDeltaC; tMaxR += tDeltaR;
+            }
+            else if (tMaxC < tMaxR) { c += stepC; tMaxC += tDeltaC; }
+            else { r += stepR; tMaxR += tDeltaR; }
+            if (c < 0 || r < 0 || c >= Columns || r >= Rows) return false;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Fernback.Engine.Frame;
+using Fernback.Engine.Scenes;
+
+namespace Fernback.Engine.Navigation;
+
+/// <summary>
+/// Holds the walkable surfaces of the loaded maps and moves the navigation agents each frame on game
+/// time (a time scale of 0 freezes them). A surface added with an owner scene goes when that scene unloads.
+/// </summary>
+public sealed class NavigationSystem : IEngineSystem
+{
+    private readonly List<NavigationSurface> surfaces = new();
+    private readonly List<Scene?> owners = new();
+    private readonly List<NavigationAgent> agents = new();
+    private Runtime? runtime;
+
+    public IReadOnlyList<NavigationSurface> Surfaces => surfaces;
+    public IReadOnlyList<NavigationAgent> Agents => agents;
+
+    /// <summary>Bumped whenever the set of surfaces changes, so agents look theirs up again.</summary>
+    internal int SurfacesVersion { get; private set; }
+
+    internal Runtime? Runtime => runtime;
+
+    void IEngineSystem.Attach(Runtime attachedTo)
+    {
+        runtime = attachedTo;
+        attachedTo.Scenes.SceneUnloading += OnSceneUnloading;
+    }
+
+    public void AddSurface(NavigationSurface surface, Scene? owner = null)
+    {
+        if (surfaces.Contains(surface)) return;
+        surfaces.Add(surface);
+        owners.Add(owner);
+        SurfacesVersion++;
+    }
+
+    public bool RemoveSurface(NavigationSurface surface)
+    {
+        int i = surfaces.IndexOf(surface);
+        if (i < 0) return false;
+        surfaces.RemoveAt(i);
+        owners.RemoveAt(i);
+        SurfacesVersion++;
+        return true;
+    }
+
+    /// <summary>The surface under (x, z): one that is walkable there, else the first that covers it.</summary>
+    public NavigationSurface? SurfaceAt(Vector3 point)
+    {
+        NavigationSurface? covering = null;
+        foreach (var s in surfaces)
+        {
+            if (!s.Covers(point.X, point.Z)) continue;
+            if (s.IsWalkable(point.X, point.Z)) return s;
+            covering ??= s;
+        }
+        return covering;
+    }
+
+    /// <summary>The nearest walkable point over all surfaces; see <see cref="NavigationSurface.FindNearest"/>.</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, int areaMask, out NavHit hit)
+    {
+        hit = default;
+        bool found = false;
+        foreach (var s in surfaces)
+        {
+            if (!s.FindNearest(point, maxDistance, areaMask, out var candidate)) continue;
+            if (found && candidate.Distance >= hit.Distance) continue;
+            hit = candidate;
+            found = true;
+        }
+        return found;
+    }
+
+    internal void Register(NavigationAgent agent)
+    {
+        if (!agents.Contains(agent)) agents.Add(agent);
+    }
+
+    internal void Unregister(NavigationAgent agent) => agents.Remove(agent);
+
+    void IEngineSystem.Frame(float deltaTime)
+    {
+        if (!(deltaTime > 0f)) return;
+        for (int i = 0; i < agents.Count; i++) agents[i].Step(this, deltaTime);
+        Separate();
+    }
+
+    /// <summary>Pushes overlapping agents apart, half the overlap each.</summary>
+    private void Separate()
+    {
+        int count = agents.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var a = agents[i];
+            if (!a.OnSurface) continue;
+            for (int j = i + 1; j < count; j++)
+            {
+                var b = agents[j];
+                if (!b.OnSurface) continue;
+                Vector3 pa = a.GroundPosition, pb = b.GroundPosition;
+                float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
+                float reach = a.Radius + b.Radius;
+                float d2 = dx * dx + dz * dz;
+                if (d2 >= reach * reach) continue;
+                float d = MathF.Sqrt(d2);
+                Vector2 away = d > 1e-4f ? new Vector2(dx, dz) / d : Vector2.UnitX;
+                float push = (reach - d) * 0.5f;
+                a.Nudge(-away * push);
+                b.Nudge(away * push);
+                a.YieldTo(b);
+                b.YieldTo(a);
+            }
+        }
+    }
+
+    private void OnSceneUnloading(Scene scene)
+    {
+        for (int i = surfaces.Count - 1; i >= 0; i--)
+        {
+            if (owners[i] != scene) continue;
+            surfaces.RemoveAt(i);
+            owners.RemoveAt(i);
+            SurfacesVersion++;
+        }
+    }
+}
