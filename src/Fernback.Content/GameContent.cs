@@ -1,0 +1,26 @@
+using Fernback.Content.Scenes;
+using Fernback.Engine;
+using Fernback.Engine.Scenes;
+using Fernback.Engine.UI;
+
+namespace Fernback.Content;
+
+/// <summary>Puts the game on a runtime: the UI system and the build list (0 start, 1 menu).</summary>
+public static class GameContent
+{
+    public const int StartSceneIndex = 0;
+    public const int MenuSceneIndex = 1;
+
+    /// <summary>
+    /// Registers the build list and the UI system. Hosts with real fonts pass their text metrics;
+    /// headless runs use the engine's fixed-advance metrics.
+    /// </summary>
+    public static UiSystem Install(Runtime runtime, ITextMeasurer? textMeasurer = null)
+    {
+        var ui = new UiSystem(textMeasurer);
+        runtime.AddSystem(ui);
+        runtime.Scenes.Register(new SceneDefinition("Start", StartScene.Build));
+        runtime.Scenes.Register(new SceneDefinition("Menu", MenuScene.Build));
+        return ui;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Globalization;
+
+namespace Fernback.Desktop.CommandLine;
+
+/// <summary>
+/// Plain parsing of the command line: options anywhere, as "--name value" or "--name=value",
+/// and at most one command ("save show|export|import", "bench ..."). Anything it cannot read
+/// throws <see cref="CommandLineException"/> with the line to show.
+/// </summary>
+public static class CommandLineParser
+{
+    private const int MaxWindowSide = 16384;
+
+    private static readonly string[] WindowOnlyOptions = ["--headless", "--frames", "--seconds", "--scene", "--window", "--fullscreen", "--screenshot"];
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        var words = new List<string>();
+        var given = new HashSet<string>();
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (words.Count > 0 && words[0] == "bench")
+            {
+                // Everything after "bench" belongs to the benchmark runner.
+                words.Add(arg);
+                continue;
+            }
+            if (!arg.StartsWith('-') || arg == "-")
+            {
+                words.Add(arg);
+                continue;
+            }
+
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=');
+            if (arg.StartsWith("--") && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            string Value()
+            {
+                if (inlineValue != null) return inlineValue;
+                if (i + 1 >= args.Count) throw new CommandLineException($"{name} needs a value.");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inlineValue != null) throw new CommandLineException($"{name} takes no value, not '{inlineValue}'.");
+            }
+
+            given.Add(name);
+            switch (name)
+            {
+                case "-h":
+                case "--help":
+                    NoValue();
+                    options = options with { Command = LaunchCommand.Help };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = NonEmpty(name, Value()) };
+                    break;
+                case "--headless":
+                    NoValue();
+                    options = options with { Headless = true };
+                    break;
+                case "--frames":
+                    options = options with { Frames = PositiveInt(name, Value(), "a whole number of frames, 1 or more") };
+                    break;
+                case "--seconds":
+                    options = options with { Seconds = PositiveSeconds(name, Value()) };
+                    break;
+                case "--scene":
+                    options = options with { Scene = SceneIndex(name, Value()) };
+                    break;
+                case "--window":
+                    var (w, h) = WindowSize(name, Value());
+                    options = options with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "--fullscreen":
+                    NoValue();
+                    options = options with { Fullscreen = true };
+                    break;
+                case "--screenshot":
+                    options = options with { Screenshot = NonEmpty(name, Value()) };
+                    break;
+                case "--offline":
+                    NoValue();
+                    options = options with { Offline = true };
+                    break;
+                case "--log":
+                    options = options with { LogFile = NonEmpty(name, Value()) };
+                    break;
+                default:
+                    throw new CommandLineException($"unknown option '{name}' (fernback --help lists the options).");
+            }
+        }
+
+        if (options.Command == LaunchCommand.Help) return options;
+        options = options with { Command = CommandOf(words), BenchArguments = words.Count > 0 && words[0] == "bench" ? words.Skip(1).ToArray() : [] };
+        Check(options, given);
+        return options;
+    }
+
+    private static LaunchCommand CommandOf(List<string> words)
+    {
+        if (words.Count == 0) return LaunchCommand.Play;
+        switch (words[0])
+        {
+            case "bench":
+                return LaunchCommand.Bench;
+            case "save":
+                if (words.Count == 1) throw new CommandLineException("save needs one of: show, export, import.");
+                if (words.Count > 2) throw new CommandLineException($"unexpected '{words[2]}' after 'save {words[1]}'.");
+                return words[1] switch
+                {
+                    "show" => LaunchCommand.SaveShow,
+                    "export" => LaunchCommand.SaveExport,
+                    "import" => LaunchCommand.SaveImport,
+                    _ => throw new CommandLineException($"unknown save command '{words[1]}' (use show, export or import)."),
+                };
+            default:
+                throw new CommandLineException($"unknown command '{words[0]}' (fernback --help lists the commands).");
+        }
+    }
+
+    private static void Check(LaunchOptions options, HashSet<string> given)
+    {
+        if (options.Command is LaunchCommand.SaveShow or LaunchCommand.SaveExport or LaunchCommand.SaveImport)
+        {
+            foreach (var option in WindowOnlyOptions)
+                if (given.Contains(option)) throw new CommandLineException($"{option} does not apply to the save commands.");
+            return;
+        }
+        if (options.Frames != null && options.Seconds != null)
+            throw new CommandLineException("give either --frames or --seconds, not both.");
+        if (options.Headless && options.Screenshot != null)
+            throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
+    }
+
+    private static string NonEmpty(string name, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a non-empty value.") : value;
+
+    private static int PositiveInt(string name, string value, string expected)
+    {
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
+        throw new CommandLineException($"{name} expects {expected}, not '{value}'.");
+    }
+
+    private static int SceneIndex(string name, string value)
+    {
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return n;
+        throw new CommandLineException($"{name} expects a build index (0, 1, 2, ...), not '{value}'.");
+    }
+
+    private static double PositiveSeconds(string name, string value)
+    {
+        if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && s > 0 && double.IsFinite(s)) return s;
+        throw new CommandLineException($"{name} expects a number of seconds above 0 such as 2.5, not '{value}'.");
+    }
+
+    private static (int Width, int Height) WindowSize(string name, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 1 and <= MaxWindowSide && h is >= 1 and <= MaxWindowSide)
+            return (w, h);
+        throw new CommandLineException($"{name} expects WIDTHxHEIGHT in pixels such as 1280x720, not '{value}'.");
+    }
+}

@@ -1,0 +1,24 @@
+namespace Fernback.Desktop.CommandLine;
+
+/// <summary>The parsed command line.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWindowWidth = 1280;
+    public const int DefaultWindowHeight = 720;
+
+    public LaunchCommand Command { get; init; } = LaunchCommand.Play;
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public int? Scene { get; init; }
+    public int WindowWidth { get; init; } = DefaultWindowWidth;
+    public int WindowHeight { get; init; } = DefaultWindowHeight;
+    public bool Fullscreen { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Offline { get; init; }
+    public string? LogFile { get; init; }
+
+    /// <summary>Words after <c>bench</c>, for the benchmark runner.</summary>
+    public IReadOnlyList<string> BenchArguments { get; init; } = [];
+}

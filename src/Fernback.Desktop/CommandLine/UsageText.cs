@@ -1,0 +1,30 @@
+namespace Fernback.Desktop.CommandLine;
+
+/// <summary>The text of <c>fernback --help</c>.</summary>
+public static class UsageText
+{
+    public const string Text = """
+        Usage:
+          fernback [options]                 play the game
+          fernback save show [options]       print the stored save record as XML
+          fernback save export [options]     print the stored save entry as enciphered text
+          fernback save import [options]     store enciphered save text read from standard input
+          fernback bench [...]               print headless performance figures
+
+        Options:
+          --data-dir DIR      keep preferences and the save in DIR
+                              (default: $XDG_DATA_HOME/Fernback, else ~/.local/share/Fernback)
+          --headless          run the frames on a fixed 1/60 s step, without a window
+          --frames N          stop after N frames
+          --seconds S         stop after S seconds of the game's clock
+          --scene N           start in the scene with build index N (0 start, 1 menu, 2 and up maps)
+          --window WxH        window size in pixels (default 1280x720)
+          --fullscreen        start in fullscreen (F11 toggles it while playing)
+          --screenshot FILE   write the last drawn frame to FILE as PNG at exit
+          --offline           behave as if the internet could not be reached
+          --log FILE          also append log lines to FILE
+          -h, --help          show this text
+
+        Exit codes: 0 done, 1 failed to run, 2 bad command line or bad input.
+        """;
+}

@@ -1,0 +1,36 @@
+using Fernback.Desktop.CommandLine;
+using Fernback.Desktop.Platform;
+using Fernback.Engine;
+using Fernback.Engine.Diagnostics;
+using Fernback.Engine.Hosting;
+using Fernback.Engine.Platform;
+
+namespace Fernback.Desktop.Commands;
+
+/// <summary>What every command shares: the log (standard error and --log) and the data folder.</summary>
+public sealed class Session : IDisposable
+{
+    public Session(LaunchOptions options)
+    {
+        Options = options;
+        Log = new GameLog();
+        if (options.LogFile != null) Log.OpenFile(options.LogFile);
+        DataFolder = options.DataDir is { } dir ? new DataFolder(dir) : DataFolder.Default(Log);
+        DataFolder.Ensure(Log);
+    }
+
+    public LaunchOptions Options { get; }
+    public GameLog Log { get; }
+    public DataFolder DataFolder { get; }
+
+    public RuntimeOptions RuntimeOptions(IInput? input = null) => new()
+    {
+        Log = Log,
+        DataFolder = DataFolder,
+        UrlOpener = new XdgUrlOpener(Log),
+        Input = input,
+        Offline = Options.Offline,
+    };
+
+    public void Dispose() => Log.Dispose();
+}

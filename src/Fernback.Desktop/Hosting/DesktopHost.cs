@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Fernback.Desktop.CommandLine;
+using Fernback.Desktop.Drawing;
+using Fernback.Desktop.Platform;
+using Fernback.Engine;
+using Fernback.Engine.UI;
+using Raylib_cs;
+
+namespace Fernback.Desktop.Hosting;
+
+/// <summary>
+/// The game in a window: a resizable Raylib window, frames on the real clock capped at the display's
+/// refresh rate, the world then the UI drawn each frame, F11 for fullscreen. Closing the window or the
+/// game quitting runs the application-quit step.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private const string Title = "Fernback";
+    private const int FallbackRefreshRate = 60;
+    private const string FontPattern = "sans-serif:bold";
+
+    private readonly Runtime runtime;
+    private readonly UiSystem ui;
+    private readonly LaunchOptions options;
+    private readonly RaylibInput input;
+    private FontBook? fonts;
+    private TextureCache? textures;
+    private UiPainter? painter;
+    private bool windowOpen;
+
+    public DesktopHost(Runtime runtime, UiSystem ui, RaylibInput input, LaunchOptions options)
+    {
+        this.runtime = runtime;
+        this.ui = ui;
+        this.input = input;
+        this.options = options;
+    }
+
+    /// <summary>Draws the 3D world before the UI; unset, the world is not drawn.</summary>
+    public IWorldRenderer? WorldRenderer { get; set; }
+
+    /// <summary>Pushes the game's sound state to the device once a frame; unset, the game is silent.</summary>
+    public IAudioPump? AudioPump { get; set; }
+
+    /// <summary>Raised once the window and its graphics context exist, before the first frame: the place to create GPU resources.</summary>
+    public event Action<DesktopHost>? WindowOpened;
+
+    /// <summary>The PNG of the last frame, when a screenshot was asked for.</summary>
+    public byte[]? LastFrame { get; private set; }
+
+    /// <summary>Opens the window; false (with one logged line) when there is no display to open it on.</summary>
+    public bool Open()
+    {
+        RaylibLogBridge.Attach(runtime.Log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            runtime.Log.Error("Cannot open a window (is DISPLAY set?); --headless runs without one.");
+            return false;
+        }
+        windowOpen = true;
+        // Escape belongs to the game, not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh > 0 ? refresh : FallbackRefreshRate);
+
+        var fontFile = FontLocator.Find(FontPattern);
+        fonts = new FontBook(fontFile);
+        if (fonts.File is null) runtime.Log.Warning("No TrueType font found through fontconfig; using Raylib's built-in font.");
+        textures = new TextureCache();
+        painter = new UiPainter(fonts, textures);
+        ui.TextMeasurer = fonts;
+        runtime.Draw = DrawFrame;
+        WindowOpened?.Invoke(this);
+        return true;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits, the limit is reached or a stop signal arrives.</summary>
+    public int Run(StopSignal stop)
+    {
+        var limit = new FrameLimit(options);
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool first = true;
+        while (true)
+        {
+            input.Update();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+            double now = clock.Elapsed.TotalSeconds;
+            float delta = (float)(now - last);
+            last = now;
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            runtime.RunFrame(delta);
+            AudioPump?.Pump(runtime);
+            textures!.Sweep();
+
+            if (stop.Requested) runtime.Application.Quit();
+            bool closing = Raylib.WindowShouldClose();
+            bool done = closing || runtime.QuitRequested || limit.FrameDone(runtime);
+            if (done && options.Screenshot != null) LastFrame = ScreenCapture.CaptureFrameAsPng();
+            Raylib.EndDrawing();
+
+            if (first)
+            {
+                first = false;
+                runtime.Log.Info($"First frame drawn {ColdStart.SinceProcessStart().TotalSeconds:0.000} s after the process started.");
+            }
+            if (done) break;
+        }
+        runtime.Quit();
+        return ExitCodes.Done;
+    }
+
+    private void DrawFrame()
+    {
+        WorldRenderer?.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        painter!.Paint(ui.DrawList);
+    }
+
+    public void Dispose()
+    {
+        runtime.Draw = null;
+        (WorldRenderer as IDisposable)?.Dispose();
+        (AudioPump as IDisposable)?.Dispose();
+        textures?.Dispose();
+        fonts?.Dispose();
+        if (windowOpen) Raylib.CloseWindow();
+        windowOpen = false;
+    }
+}

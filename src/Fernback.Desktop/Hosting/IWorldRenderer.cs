@@ -1,0 +1,9 @@
+using Fernback.Engine;
+
+namespace Fernback.Desktop.Hosting;
+
+/// <summary>Draws the 3D world of the running game into the window, before the UI is drawn on top.</summary>
+public interface IWorldRenderer
+{
+    void Draw(Runtime runtime, int width, int height);
+}

@@ -1,0 +1,29 @@
+using Fernback.Desktop;
+using Fernback.Desktop.CommandLine;
+using Fernback.Desktop.Commands;
+
+LaunchOptions options;
+try
+{
+    options = CommandLineParser.Parse(args);
+}
+catch (CommandLineException e)
+{
+    Console.Error.WriteLine("fernback: " + e.Message);
+    return ExitCodes.BadInput;
+}
+
+switch (options.Command)
+{
+    case LaunchCommand.Help:
+        Console.Out.Write(UsageText.Text + "\n");
+        return ExitCodes.Done;
+    case LaunchCommand.Bench:
+        Console.Error.WriteLine("bench: not available in this build");
+        return ExitCodes.Failed;
+}
+
+using var session = new Session(options);
+return options.Command == LaunchCommand.Play
+    ? PlayCommand.Run(options, session)
+    : SaveCommand.Run(options, session, Console.In, Console.Out);

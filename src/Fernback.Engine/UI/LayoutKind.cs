@@ -1,0 +1,3 @@
+namespace Fernback.Engine.UI;
+
+public enum LayoutKind { Vertical, Horizontal, Grid }

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Fernback.Engine.Objects;
+
+namespace Fernback.Engine.UI;
+
+/// <summary>
+/// Scrolls <see cref="Content"/> inside <see cref="Viewport"/> (this object's rect when unset) with the
+/// wheel and by dragging; what lies outside the viewport is clipped and cannot be clicked. The content is
+/// kept from leaving gaps: its top never goes below the viewport's top, its bottom never above the viewport's
+/// bottom unless the content is shorter (then it sits at the top); the same across for horizontal scrolling.
+/// A drag that starts on a button cancels that button's click.
+/// </summary>
+public sealed class ScrollView : Component
+{
+    public RectNode? Content { get; set; }
+    public RectNode? Viewport { get; set; }
+    public bool Vertical { get; set; } = true;
+    public bool Horizontal { get; set; }
+
+    /// <summary>Reference units moved per wheel notch.</summary>
+    public float ScrollSensitivity { get; set; } = 40f;
+
+    /// <summary>Scrolls by <paramref name="delta"/> reference units (positive moves the content down/right) and clamps.</summary>
+    public void ScrollBy(Vector2 delta)
+    {
+        if (Content is null) return;
+        if (!Horizontal) delta.X = 0f;
+        if (!Vertical) delta.Y = 0f;
+        Content.AnchoredPosition += delta;
+        Clamp();
+    }
+
+    /// <summary>How far the content is scrolled from its start, in reference units (0 = top/left edge showing).</summary>
+    public Vector2 ScrollOffset
+    {
+        get
+        {
+            if (Content is null) return Vector2.Zero;
+            var view = ViewportRect;
+            return new Vector2(view.X - Content.Rect.X, view.Y - Content.Rect.Y);
+        }
+    }
+
+    /// <summary>Pulls the content back inside the allowed range.</summary>
+    public void Clamp()
+    {
+        if (Content is null) return;
+        var parent = Content.Node.Parent?.Object.GetComponent<RectNode>();
+        var view = ViewportRect;
+        var rect = parent is null ? Content.Rect : Content.ComputeRect(parent.Rect);
+        float dx = Correction(rect.X, rect.Width, view.X, view.Width);
+        float dy = Correction(rect.Y, rect.Height, view.Y, view.Height);
+        if (dx == 0f && dy == 0f) return;
+        Content.AnchoredPosition += new Vector2(dx, dy);
+        if (parent != null) Content.Rect = Content.ComputeRect(parent.Rect);
+    }
+
+    private UiRect ViewportRect => (Viewport ?? GetComponent<RectNode>())?.Rect ?? default;
+
+    /// <summary>The shift that puts [start, start + length] back over [viewStart, viewStart + viewLength].</summary>
+    private static float Correction(float start, float length, float viewStart, float viewLength)
+    {
+        if (length <= viewLength || start > viewStart) return viewStart - start;
+        float end = start + length, viewEnd = viewStart + viewLength;
+        return end < viewEnd ? viewEnd - end : 0f;
+    }
+}

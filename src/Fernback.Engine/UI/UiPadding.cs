@@ -1,0 +1,9 @@
+namespace Fernback.Engine.UI;
+
+/// <summary>Space kept free inside a layout group's rect, in reference units.</summary>
+public readonly record struct UiPadding(float Left, float Top, float Right, float Bottom)
+{
+    public static UiPadding All(float value) => new(value, value, value, value);
+    public float Horizontal => Left + Right;
+    public float Vertical => Top + Bottom;
+}

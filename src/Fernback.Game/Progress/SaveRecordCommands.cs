@@ -1,0 +1,69 @@
+using Fernback.Engine;
+
+namespace Fernback.Game.Progress;
+
+/// <summary>
+/// The logic of the command line's save commands. Each takes the runtime of the command, returns an
+/// exit code and the text for standard output (log lines go to the log, on standard error), and has
+/// the preferences written to disk before it returns.
+/// </summary>
+public static class SaveRecordCommands
+{
+    public const int Succeeded = 0;
+    public const int NotStored = 1;
+    public const int BadInput = 2;
+
+    /// <summary>The stored record as plain XML; a fresh record is created and stored first when there is none.</summary>
+    public static (int ExitCode, string Output) Show(Runtime runtime)
+    {
+        var manager = ManagerIn(runtime);
+        var xml = Helper.Serialize(manager.state) + "\n";
+        return (Flush(runtime), xml);
+    }
+
+    /// <summary>The enciphered text of the entry "save" as stored; a fresh record is created and stored first when there is none.</summary>
+    public static (int ExitCode, string Output) Export(Runtime runtime)
+    {
+        ManagerIn(runtime);
+        var stored = runtime.Preferences.GetString(SaveManager.SaveKey);
+        return (Flush(runtime), stored + "\n");
+    }
+
+    /// <summary>
+    /// Stores <paramref name="text"/> (an enciphered record, as exported) through the save manager, so
+    /// what is stored is the game's own encoding. Text that is not a record changes nothing.
+    /// </summary>
+    public static (int ExitCode, string Output) Import(Runtime runtime, string text)
+    {
+        if (!SaveRecord.TryDecode(text.Trim(), out var record, out var reason))
+        {
+            runtime.Log.Error($"The text to import is not a save record ({reason}); nothing was changed.");
+            return (BadInput, "");
+        }
+        var manager = ManagerIn(runtime);
+        manager.state = record;
+        manager.Save();
+        if (manager.KeepsUnreadableEntry)
+        {
+            runtime.Log.Error("The record was not imported: the stored record cannot be read and could not be copied aside, so it is left in place.");
+            return (NotStored, "");
+        }
+        int code = Flush(runtime);
+        if (code == Succeeded) runtime.Log.Info("Save record imported");
+        return (code, "");
+    }
+
+    private static SaveManager ManagerIn(Runtime runtime)
+    {
+        // The save manager reaches its runtime through the current one, as game code does.
+        Runtime.Current = runtime;
+        return SaveManager.Instance;
+    }
+
+    private static int Flush(Runtime runtime)
+    {
+        runtime.Preferences.Save();
+        // The store logs its own line when the file cannot be written.
+        return runtime.Preferences.IsDirty ? NotStored : Succeeded;
+    }
+}
