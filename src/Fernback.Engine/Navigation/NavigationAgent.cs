@@ -241,12 +241,18 @@ public sealed class NavigationAgent : Component
         Node.Position = p;
     }
 
-    /// <summary>An agent pressed against a standing one that already holds its destination counts as arrived.</summary>
+    /// <summary>
+    /// An agent pressed near its destination against one that stands there, or that is bound for the
+    /// same spot, counts as arrived: two bodies cannot both stand on one point.
+    /// </summary>
     internal void YieldTo(NavigationAgent other)
     {
-        if (!Moving || other.Moving) return;
-        var gap = Flat(other.Node.Position - destination).Length();
-        if (gap <= other.Radius + Radius + StoppingDistance) arrived = true;
+        if (!Moving) return;
+        float reach = other.Radius + Radius + StoppingDistance;
+        if (remaining > reach + ArrivalEpsilon) return;
+        if (Flat(other.Node.Position - destination).Length() > reach) return;
+        bool sameSpot = other.Moving && Flat(other.destination - destination).Length() <= other.Radius + Radius;
+        if (!other.Moving || sameSpot) arrived = true;
     }
 
     private bool ResolveSurface()
