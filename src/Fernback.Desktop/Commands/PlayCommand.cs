@@ -26,6 +26,7 @@ public static class PlayCommand
         using var host = new HeadlessHost(session.RuntimeOptions());
         host.Input.ScreenSize = new(options.WindowWidth, options.WindowHeight);
         if (!Prepare(host.Runtime, options, out _)) return ExitCodes.BadInput;
+        LoadFirstScene(host.Runtime, options);
         return HeadlessRun.Run(host, options, stop);
     }
 
@@ -36,12 +37,13 @@ public static class PlayCommand
         if (!Prepare(runtime, options, out var ui)) return ExitCodes.BadInput;
         using var host = new DesktopHost(runtime, ui, input, options);
         if (!host.Open()) return ExitCodes.Failed;
+        LoadFirstScene(runtime, options);
         int code = host.Run(stop);
         if (host.LastFrame is { } png && !WriteScreenshot(options.Screenshot!, png, runtime)) code = ExitCodes.Failed;
         return code;
     }
 
-    /// <summary>Installs the content and loads the first scene; false (with one line) for a scene outside the build list.</summary>
+    /// <summary>Installs the content; false (with one line) for a --scene outside the build list.</summary>
     private static bool Prepare(Runtime runtime, LaunchOptions options, out Engine.UI.UiSystem ui)
     {
         runtime.Application.ProbedReachability = !options.Offline && NetworkProbe.AnyInterfaceUp();
@@ -52,10 +54,14 @@ public static class PlayCommand
             Console.Error.WriteLine($"fernback: --scene {scene} is not in the build list (scenes 0 to {runtime.Scenes.SceneCount - 1}).");
             return false;
         }
+        return true;
+    }
+
+    private static void LoadFirstScene(Runtime runtime, LaunchOptions options)
+    {
         var log = runtime.Log;
         runtime.Scenes.SceneLoaded += s => log.Info($"Scene {s.BuildIndex} '{s.Name}' loaded.");
-        runtime.Scenes.LoadNow(scene);
-        return true;
+        runtime.Scenes.LoadNow(options.Scene ?? GameContent.StartSceneIndex);
     }
 
     private static bool WriteScreenshot(string path, byte[] png, Runtime runtime)

@@ -18,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private const string Title = "Fernback";
     private const int FallbackRefreshRate = 60;
     private const string FontPattern = "sans-serif:bold";
+    private const string NoWindow = "Cannot open a window: no X display could be reached (is DISPLAY set?); --headless runs without one.";
 
     private readonly Runtime runtime;
     private readonly UiSystem ui;
@@ -51,12 +52,17 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window; false (with one logged line) when there is no display to open it on.</summary>
     public bool Open()
     {
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            runtime.Log.Error(NoWindow);
+            return false;
+        }
         RaylibLogBridge.Attach(runtime.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            runtime.Log.Error("Cannot open a window (is DISPLAY set?); --headless runs without one.");
+            runtime.Log.Error(NoWindow);
             return false;
         }
         windowOpen = true;

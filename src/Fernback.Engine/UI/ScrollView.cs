@@ -48,14 +48,13 @@ public sealed class ScrollView : Component
         var parent = Content.Node.Parent?.Object.GetComponent<RectNode>();
         var view = ViewportRect;
         var rect = parent is null ? Content.Rect : Content.ComputeRect(parent.Rect);
-        float dx = Correction(rect.X, rect.Width, view.X, view.Width);
-        float dy = Correction(rect.Y, rect.Height, view.Y, view.Height);
-        if (dx == 0f && dy == 0f) return;
-        Content.AnchoredPosition += new Vector2(dx, dy);
+        float dx = Horizontal ? Correction(rect.X, rect.Width, view.X, view.Width) : 0f;
+        float dy = Vertical ? Correction(rect.Y, rect.Height, view.Y, view.Height) : 0f;
+        if (dx != 0f || dy != 0f) Content.AnchoredPosition += new Vector2(dx, dy);
         if (parent != null) Content.Rect = Content.ComputeRect(parent.Rect);
     }
 
-    private UiRect ViewportRect => (Viewport ?? GetComponent<RectNode>())?.Rect ?? default;
+    internal UiRect ViewportRect => (Viewport ?? GetComponent<RectNode>())?.Rect ?? default;
 
     /// <summary>The shift that puts [start, start + length] back over [viewStart, viewStart + viewLength].</summary>
     private static float Correction(float start, float length, float viewStart, float viewLength)

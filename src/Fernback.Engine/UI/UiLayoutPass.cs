@@ -1,0 +1,107 @@
+using System.Numerics;
+using Fernback.Engine.Objects;
+
+namespace Fernback.Engine.UI;
+
+/// <summary>
+/// Walks the enabled canvases in painting order, computes every rect (running layout groups and keeping
+/// scroll contents in range) and lists the visible graphics with their alpha, clip and input flags.
+/// </summary>
+internal sealed class UiLayoutPass
+{
+    private readonly Dictionary<RectNode, ScrollView> scrollContents = new();
+    private readonly HashSet<RectNode> viewports = new();
+
+    public List<UiElement> Elements { get; } = new();
+
+    /// <summary>Drawn rects (reference units) of every object the pass reached.</summary>
+    public Dictionary<SceneObject, UiRect> VisualRects { get; } = new();
+
+    public void Run(Runtime runtime, UiScaler scaler)
+    {
+        Elements.Clear();
+        VisualRects.Clear();
+        scrollContents.Clear();
+        viewports.Clear();
+        foreach (var view in runtime.FindAll<ScrollView>())
+        {
+            if (!view.Enabled) continue;
+            if (view.Content != null) scrollContents[view.Content] = view;
+            var viewport = view.Viewport ?? view.GetComponent<RectNode>();
+            if (viewport != null) viewports.Add(viewport);
+        }
+        foreach (var slider in runtime.FindAll<Slider>()) slider.UpdateVisuals();
+        foreach (var field in runtime.FindAll<InputField>()) field.UpdateVisuals();
+
+        var screen = new UiRect(0, 0, scaler.CanvasSize.X, scaler.CanvasSize.Y);
+        foreach (var canvas in RootCanvases(runtime))
+            Visit(canvas.Object, screen, UiAffine.Identity, new Inherited(1f, null, true), isCanvasRoot: true);
+    }
+
+    /// <summary>Enabled canvases that are not inside another canvas, by sort order, ties in creation order.</summary>
+    private static IEnumerable<Canvas> RootCanvases(Runtime runtime) =>
+        runtime.FindAll<Canvas>()
+            .Where(c => c.IsActiveAndEnabled && c.Node.Parent?.Object.GetComponentInParent<Canvas>() is null)
+            .OrderBy(c => c.SortOrder);
+
+    private readonly record struct Inherited(float Alpha, UiRect? Clip, bool BlocksInput);
+
+    private void Visit(SceneObject obj, UiRect parentRect, UiAffine parentTransform, Inherited inherited, bool isCanvasRoot = false)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if (!isCanvasRoot && obj.GetComponent<Canvas>() is { Enabled: false }) return;
+
+        var rectNode = obj.GetComponent<RectNode>();
+        var rect = isCanvasRoot || rectNode is null ? parentRect : rectNode.ComputeRect(parentRect);
+        var layout = obj.GetComponent<LayoutGroup>();
+        if (layout is { Enabled: true }) rect = LayoutArranger.Arrange(layout, isCanvasRoot ? null : rectNode, rect, parentRect);
+        if (rectNode != null)
+        {
+            rectNode.Rect = rect;
+            if (!isCanvasRoot && scrollContents.TryGetValue(rectNode, out var view))
+            {
+                view.Clamp();
+                rect = rectNode.Rect;
+            }
+        }
+
+        var pivot = rectNode?.Pivot ?? new Vector2(0.5f, 0.5f);
+        var scale = obj.Node.LocalScale;
+        var transform = parentTransform.Then(UiAffine.About(rect.Position + pivot * rect.Size, new Vector2(scale.X, scale.Y)));
+        var visual = transform.Apply(rect);
+        if (rectNode != null) rectNode.VisualRect = visual;
+        VisualRects[obj] = visual;
+
+        inherited = Combine(obj, inherited);
+        foreach (var component in obj.Components)
+        {
+            if (component is Graphic { Enabled: true, IsDestroyed: false } graphic)
+                Elements.Add(new UiElement(UiElementKind.Graphic, graphic, visual, inherited.Alpha, MathF.Abs(transform.Scale.Y), inherited.Clip, inherited.BlocksInput));
+        }
+
+        bool clips = rectNode != null && viewports.Contains(rectNode);
+        if (clips)
+        {
+            var clip = inherited.Clip is UiRect outer ? outer.Intersect(visual) : visual;
+            inherited = inherited with { Clip = clip };
+            Elements.Add(new UiElement(UiElementKind.PushClip, null, clip, inherited.Alpha, 1f, clip, false));
+        }
+        foreach (var child in obj.Node.Children.ToArray())
+            Visit(child.Object, rect, transform, inherited);
+        if (clips) Elements.Add(new UiElement(UiElementKind.PopClip, null, default, inherited.Alpha, 1f, null, false));
+    }
+
+    /// <summary>Applies the UI group and dialog animator of <paramref name="obj"/> to what its subtree inherits.</summary>
+    private static Inherited Combine(SceneObject obj, Inherited inherited)
+    {
+        var group = obj.GetComponent<UiGroup>();
+        if (group is { Enabled: true })
+        {
+            bool blocks = group.IgnoreParentGroups ? group.BlocksInput : inherited.BlocksInput && group.BlocksInput;
+            inherited = inherited with { Alpha = inherited.Alpha * group.Alpha, BlocksInput = blocks };
+        }
+        var animator = obj.GetComponent<UiAnimator>();
+        if (animator is { Enabled: true }) inherited = inherited with { Alpha = inherited.Alpha * animator.CurrentAlpha };
+        return inherited;
+    }
+}

@@ -1,0 +1,74 @@
+using Fernback.EndToEnd.Tests.Support;
+
+namespace Fernback.EndToEnd.Tests;
+
+/// <summary>The executable's answers to command lines it cannot run, and its headless frames.</summary>
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "abc")]
+    [InlineData("--frames", "0")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--window", "1280")]
+    [InlineData("--window", "0x720")]
+    [InlineData("--scene")]
+    [InlineData("--frames", "5", "--seconds", "1")]
+    [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--headless", "--scene", "99")]
+    [InlineData("--headless", "--scene", "-1")]
+    [InlineData("save")]
+    [InlineData("save", "delete")]
+    [InlineData("save", "show", "--fullscreen")]
+    [InlineData("fly")]
+    public void A_bad_command_line_gives_one_line_and_exit_code_2(params string[] args)
+    {
+        using var data = new TempFolder();
+        var (code, output, errors) = GameProcess.Run(["--data-dir", data.Path, .. args], home: data.Path);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        var line = Assert.Single(errors);
+        Assert.StartsWith("fernback: ", line);
+    }
+
+    [Fact]
+    public void Help_goes_to_standard_output_and_exits_0()
+    {
+        var (code, output, errors) = GameProcess.Run(["--help"]);
+
+        Assert.Equal(0, code);
+        Assert.Contains("--data-dir DIR", output);
+        Assert.Contains("save import", output);
+        Assert.Empty(errors);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "60" }, false)]
+    [InlineData(new[] { "--frames", "120" }, true)]
+    [InlineData(new[] { "--seconds", "1" }, false)]
+    [InlineData(new[] { "--seconds", "2.5" }, true)]
+    public void Headless_the_start_screen_hands_over_to_the_menu_after_a_second_and_a_half(string[] limit, bool menuShown)
+    {
+        using var data = new TempFolder();
+        var (code, output, errors) = GameProcess.Run(["--headless", "--data-dir", data.Path, .. limit], home: data.Path);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", output);
+        Assert.Contains("Scene 0 'Start' loaded.", errors);
+        Assert.Equal(menuShown, errors.Contains("Scene 1 'Menu' loaded."));
+    }
+
+    [Fact]
+    public void Headless_start_in_the_scene_asked_for_and_write_the_log_file()
+    {
+        using var data = new TempFolder();
+        var log = data.Combine("logs/fernback.log");
+        var (code, _, errors) = GameProcess.Run(["--headless", "--data-dir", data.Path, "--scene", "1", "--frames", "3", "--log", log], home: data.Path);
+
+        Assert.Equal(0, code);
+        Assert.Contains("Scene 1 'Menu' loaded.", errors);
+        Assert.DoesNotContain("Scene 0 'Start' loaded.", errors);
+        Assert.Contains("Scene 1 'Menu' loaded.", File.ReadAllLines(log));
+    }
+}
