@@ -1,0 +1,154 @@
+using System.Numerics;
+using Fernback.Engine.Objects;
+using Jitter2.Collision.Shapes;
+
+namespace Fernback.Engine.Physics;
+
+/// <summary>
+/// An upright capsule moved by game code with <see cref="Move"/>: it slides along walls, steps up ledges
+/// no higher than <see cref="StepOffset"/>, treats slopes steeper than <see cref="SlopeLimit"/> as walls
+/// and knows whether it stands on the ground. It is kinematic: it pushes bodies but nothing pushes it.
+/// It ignores the object's scale and rotation; its capsule is centred at <see cref="Collider.Center"/>.
+/// </summary>
+public sealed class CharacterController : Collider
+{
+    private const int MaxSlides = 4;
+
+    [Authored] private float radius = 0.5f;
+    [Authored] private float height = 2f;
+    [Authored] private float stepOffset = 0.3f;
+    [Authored] private float slopeLimit = 45f;
+    [Authored] private float skinWidth = 0.02f;
+
+    public float Radius { get => radius; set { radius = value; Rebuild(); } }
+
+    /// <summary>Total height, end caps included.</summary>
+    public float Height { get => height; set { height = value; Rebuild(); } }
+
+    public float StepOffset { get => stepOffset; set => stepOffset = float.IsFinite(value) ? MathF.Max(0f, value) : stepOffset; }
+
+    /// <summary>The steepest walkable slope, in degrees.</summary>
+    public float SlopeLimit { get => slopeLimit; set => slopeLimit = float.IsFinite(value) ? Math.Clamp(value, 0f, 90f) : slopeLimit; }
+
+    /// <summary>The gap kept between the capsule and what it touches.</summary>
+    public float SkinWidth { get => skinWidth; set => skinWidth = float.IsFinite(value) ? MathF.Max(0.001f, value) : skinWidth; }
+
+    /// <summary>True when the last move ended standing on walkable ground.</summary>
+    public bool IsGrounded { get; private set; }
+
+    /// <summary>What the last move touched.</summary>
+    public CollisionFlags CollisionFlags { get; private set; }
+
+    private float CapsuleRadius => radius > 0f ? radius : 0.01f;
+    private float HalfLength => MathF.Max(0f, height * 0.5f - CapsuleRadius);
+    private float WalkableNormalY => MathF.Cos(slopeLimit * MathF.PI / 180f) - 1e-4f;
+
+    internal override void BuildShapes(ShapeSink sink)
+    {
+        if (!(radius > 0f) || !float.IsFinite(radius) || !float.IsFinite(height))
+            sink.Warn($"controller radius {radius} must be positive; a radius of {CapsuleRadius} is used.");
+        sink.AddConvex(new CapsuleShape(CapsuleRadius, HalfLength * 2f), Center, Quaternion.Identity, scalePosition: false);
+    }
+
+    /// <summary>Moves by <paramref name="motion"/> (world units), sliding along what it meets; returns what it touched.</summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z))
+        {
+            Object?.Runtime?.Log.Warning($"'{Object?.Name}' (CharacterController).Move: {motion} is not a number; the controller stays where it is.");
+            return CollisionFlags.None;
+        }
+        var world = World;
+        if (world == null)
+        {
+            Node.Position += motion;
+            return CollisionFlags.None;
+        }
+
+        var start = Node.Position + Center;
+        var (end, flags, grounded, climbedSteep) = Attempt(world, start, motion, allowStep: IsGrounded);
+        if (climbedSteep)
+            (end, flags, grounded, _) = Attempt(world, start, motion, allowStep: false);
+
+        Node.Position = end - Center;
+        IsGrounded = grounded;
+        CollisionFlags = flags;
+        return flags;
+    }
+
+    /// <summary>Up (step and rise), across with sliding, then down (fall and settle back from the step).</summary>
+    private (Vector3 end, CollisionFlags flags, bool grounded, bool climbedSteep) Attempt(PhysicsWorld world, Vector3 position, Vector3 motion, bool allowStep)
+    {
+        var flags = CollisionFlags.None;
+        var across = new Vector3(motion.X, 0f, motion.Z);
+        float rise = MathF.Max(motion.Y, 0f);
+        float fall = MathF.Max(-motion.Y, 0f);
+        float lift = allowStep && across.LengthSquared() > 1e-12f ? stepOffset : 0f;
+        float startY = position.Y;
+
+        if (rise + lift > 0f)
+        {
+            float up = Cast(world, position, Vector3.UnitY, rise + lift, out _, out bool hitAbove);
+            if (hitAbove) flags |= CollisionFlags.Above;
+            position.Y += up;
+            lift = MathF.Max(0f, up - rise);
+        }
+
+        position = Slide(world, position, across, ref flags);
+
+        bool grounded = false;
+        float down = lift + fall;
+        float travel = Cast(world, position, -Vector3.UnitY, down + SkinWidth, out var groundNormal, out bool hitBelow);
+        position.Y -= MathF.Min(down, travel);
+        bool climbedSteep = false;
+        if (hitBelow)
+        {
+            if (groundNormal.Y >= WalkableNormalY)
+            {
+                grounded = true;
+                flags |= CollisionFlags.Below;
+            }
+            else
+            {
+                flags |= CollisionFlags.Sides;
+                climbedSteep = lift > 0f && position.Y > startY + 1e-4f;
+            }
+        }
+        return (position, flags, grounded, climbedSteep);
+    }
+
+    private Vector3 Slide(PhysicsWorld world, Vector3 position, Vector3 motion, ref CollisionFlags flags)
+    {
+        var remaining = motion;
+        for (int i = 0; i < MaxSlides && remaining.LengthSquared() > 1e-12f; i++)
+        {
+            float length = remaining.Length();
+            var direction = remaining / length;
+            float travel = Cast(world, position, direction, length, out var normal, out bool hit);
+            position += direction * travel;
+            if (!hit) break;
+
+            if (normal.Y >= WalkableNormalY) flags |= CollisionFlags.Below;
+            else if (normal.Y < -0.7f) flags |= CollisionFlags.Above;
+            else flags |= CollisionFlags.Sides;
+
+            // Too steep to walk: it stops us like a wall, without lifting us.
+            if (normal.Y < WalkableNormalY && normal.Y > -0.7f)
+            {
+                var flat = new Vector3(normal.X, 0f, normal.Z);
+                if (flat.LengthSquared() > 1e-8f) normal = Vector3.Normalize(flat);
+            }
+            remaining -= direction * travel;
+            remaining -= normal * Vector3.Dot(remaining, normal);
+        }
+        return position;
+    }
+
+    /// <summary>How far the capsule can move (keeping the skin gap) and what it met within the distance plus the skin.</summary>
+    private float Cast(PhysicsWorld world, Vector3 position, Vector3 direction, float distance, out Vector3 normal, out bool hit)
+    {
+        hit = world.SweepCapsule(CapsuleRadius, HalfLength, position, direction, distance + SkinWidth, this, out float at, out normal);
+        if (!hit) return distance;
+        return Math.Clamp(at - SkinWidth, 0f, distance);
+    }
+}
