@@ -94,7 +94,8 @@ public sealed class Wanderer : Behaviour
             var surface = navigation.SurfaceAt(candidate);
             if (surface is null) continue;
             candidate.Y = surface.HeightAt(candidate.X, candidate.Z);
-            if (!surface.FindNearest(candidate, SnapDistance, agent!.AreaMask, out var hit)) continue;
+            // The nearest point may sit on the rim of its cell; a goal inside a walkable cell is reachable.
+            if (!surface.FindNearest(candidate, SnapDistance, agent!.AreaMask, out var hit) || !surface.IsWalkable(hit.Position.X, hit.Position.Z, agent.AreaMask)) continue;
             var flat = new Vector2(hit.Position.X - here.X, hit.Position.Z - here.Z);
             if (flat.LengthSquared() < MinWalkDistance * MinWalkDistance) continue;
             if (!agent.SetDestination(hit.Position)) continue;
