@@ -92,13 +92,13 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
             if (s.Main is { } main)
             {
                 if (Advance(main, delta * rate, frame)) output.UpdateVoice(main.Handle, Gain(s, main.VolumeScale, spatial), pan, outPitch);
-                else { Release(main); s.Main = null; }
+                else { output.StopVoice(main.Handle); Release(main); s.Main = null; }
             }
             for (int k = s.OneShots.Count - 1; k >= 0; k--)
             {
                 var v = s.OneShots[k];
                 if (Advance(v, delta * rate, frame)) output.UpdateVoice(v.Handle, Gain(s, v.VolumeScale, spatial), pan, outPitch);
-                else { Release(v); s.OneShots.RemoveAt(k); }
+                else { output.StopVoice(v.Handle); Release(v); s.OneShots.RemoveAt(k); }
             }
         }
         output.EndFrame();

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Fernback.Engine.Graphics;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Fernback.Desktop.Rendering;
+
+/// <summary>The instances of one mesh drawn alike this frame (same texture, colour and shadow receiving).</summary>
+internal sealed class RenderBatch
+{
+    public RlMesh Gpu;
+    public Texture? Texture;
+    public Color Colour;
+    public bool ReceiveShadows;
+
+    /// <summary>Transposed world matrices, the order raylib wants.</summary>
+    public readonly List<Matrix4x4> Transforms = new();
+}

@@ -1,0 +1,18 @@
+namespace Fernback.Desktop.Rendering;
+
+/// <summary>What the last frame of the world cost, for diagnostics and benchmarks.</summary>
+public sealed class WorldRenderStats
+{
+    public int Renderers { get; internal set; }
+    public int Visible { get; internal set; }
+    public int ShadowCasters { get; internal set; }
+    public int DrawCalls { get; internal set; }
+    public int InstancedDrawCalls { get; internal set; }
+    public bool Shadows { get; internal set; }
+
+    internal void Reset()
+    {
+        Renderers = Visible = ShadowCasters = DrawCalls = InstancedDrawCalls = 0;
+        Shadows = false;
+    }
+}
