@@ -24,6 +24,7 @@ switch (options.Command)
 }
 
 using var session = new Session(options);
+if (!session.EnsureDataFolder()) return ExitCodes.BadInput;
 return options.Command == LaunchCommand.Play
     ? PlayCommand.Run(options, session)
     : SaveCommand.Run(options, session, Console.In, Console.Out);

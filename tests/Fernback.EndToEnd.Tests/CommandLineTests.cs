@@ -32,6 +32,23 @@ public sealed class CommandLineTests
         Assert.StartsWith("fernback: ", line);
     }
 
+    [Theory]
+    [InlineData("--headless", "--frames", "1")]
+    [InlineData("save", "show")]
+    public void A_data_folder_that_cannot_be_made_is_a_bad_value(params string[] args)
+    {
+        using var data = new TempFolder();
+        var occupied = data.Combine("a file");
+        File.WriteAllText(occupied, "not a folder");
+
+        var (code, output, errors) = GameProcess.Run(["--data-dir", occupied, .. args], home: data.Path);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains("Cannot create the data folder", Assert.Single(errors));
+        Assert.Equal("not a folder", File.ReadAllText(occupied));
+    }
+
     [Fact]
     public void Help_goes_to_standard_output_and_exits_0()
     {

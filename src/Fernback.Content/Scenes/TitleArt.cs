@@ -75,9 +75,19 @@ public static class TitleArt
 
     private static Texture VerticalGradient(Color top, Color bottom)
     {
-        const int height = 256;
-        var texture = new Texture(1, height) { Name = "dusk" };
-        for (int y = 0; y < height; y++) texture.SetPixel(0, y, Color.Lerp(top, bottom, y / (height - 1f)));
+        const int width = 64, height = 256;
+        var texture = new Texture(width, height) { Name = "dusk" };
+        var random = new Random(7);
+        for (int y = 0; y < height; y++)
+        {
+            var c = Color.Lerp(top, bottom, y / (height - 1f));
+            // A little noise breaks the 8-bit bands of a dark gradient stretched over a large window.
+            for (int x = 0; x < width; x++)
+            {
+                float n = (random.NextSingle() - 0.5f) / 255f;
+                texture.SetPixel(x, y, new Color(c.R + n, c.G + n, c.B + n));
+            }
+        }
         return texture;
     }
 
@@ -122,11 +132,9 @@ public static class TitleArt
                 if (d < c.Width) top = MathF.Max(top, height + c.Height * (1 - d / c.Width));
             }
             float edge = (1 - Math.Clamp(top, 0f, 1f)) * rows;
+            // Transparent pixels stay white too, so smooth filtering does not darken the edge.
             for (int y = 0; y < rows; y++)
-            {
-                float cover = Math.Clamp(y + 1 - edge, 0f, 1f);
-                if (cover > 0) texture.SetPixel(x, y, new Color(1, 1, 1, cover));
-            }
+                texture.SetPixel(x, y, new Color(1, 1, 1, Math.Clamp(y + 1 - edge, 0f, 1f)));
         }
         return texture;
     }

@@ -16,8 +16,13 @@ public sealed class Session : IDisposable
         Log = new GameLog();
         if (options.LogFile != null) Log.OpenFile(options.LogFile);
         DataFolder = options.DataDir is { } dir ? new DataFolder(dir) : DataFolder.Default(Log);
-        DataFolder.Ensure(Log);
     }
+
+    /// <summary>
+    /// Creates the data folder when missing. A --data-dir that cannot be made is a bad value (false);
+    /// the default folder failing is logged and the game plays on without keeping anything.
+    /// </summary>
+    public bool EnsureDataFolder() => DataFolder.Ensure(Log) || Options.DataDir is null;
 
     public LaunchOptions Options { get; }
     public GameLog Log { get; }

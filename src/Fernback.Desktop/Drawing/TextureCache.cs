@@ -47,6 +47,8 @@ public sealed unsafe class TextureCache : IDisposable
             };
             gpu = Raylib.LoadTextureFromImage(image);
         }
+        // UI pictures end at their edges; repeating would bleed the opposite edge into them.
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         copy = new Uploaded { Gpu = gpu, Version = texture.Version };
         ApplyFilter(copy, texture.Smooth);
         byTexture.Add(texture, copy);

@@ -26,7 +26,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibInput input;
     private FontBook? fonts;
     private TextureCache? textures;
-    private UiPainter? painter;
+    private DrawListPainter? painter;
     private bool windowOpen;
 
     public DesktopHost(Runtime runtime, UiSystem ui, RaylibInput input, LaunchOptions options)
@@ -52,14 +52,17 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window; false (with one logged line) when there is no display to open it on.</summary>
     public bool Open()
     {
-        if (!DisplayProbe.CanOpenWindow())
+        using (var display = DisplayProbe.Connect())
         {
-            runtime.Log.Error(NoWindow);
-            return false;
+            if (display is null)
+            {
+                runtime.Log.Error(NoWindow);
+                return false;
+            }
+            RaylibLogBridge.Attach(runtime.Log);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         }
-        RaylibLogBridge.Attach(runtime.Log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             runtime.Log.Error(NoWindow);
@@ -78,7 +81,7 @@ public sealed class DesktopHost : IDisposable
         fonts = new FontBook(fontFile);
         if (fonts.File is null) runtime.Log.Warning("No TrueType font found through fontconfig; using Raylib's built-in font.");
         textures = new TextureCache();
-        painter = new UiPainter(fonts, textures);
+        painter = new DrawListPainter(fonts, textures);
         ui.TextMeasurer = fonts;
         runtime.Draw = DrawFrame;
         WindowOpened?.Invoke(this);

@@ -3,27 +3,38 @@ using System.Runtime.InteropServices;
 namespace Fernback.Desktop.Platform;
 
 /// <summary>
-/// Whether an X display can be reached. Raylib crashes when its window system fails to start, so the
-/// host asks first and reports a missing display itself.
+/// A connection to the X display, held while the window opens. Raylib crashes when its window system
+/// cannot start, so the host connects first and reports a missing display itself. Holding the
+/// connection matters too: a bare X server (Xvfb) resets when its last client leaves, and a window
+/// opened during that reset fails.
 /// </summary>
-public static partial class DisplayProbe
+public sealed partial class DisplayProbe : IDisposable
 {
-    public static bool CanOpenWindow()
+    private IntPtr display;
+
+    private DisplayProbe(IntPtr display) => this.display = display;
+
+    /// <summary>The held connection, or null when no display can be reached.</summary>
+    public static DisplayProbe? Connect()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new DisplayProbe(IntPtr.Zero);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
+            return display == IntPtr.Zero ? null : new DisplayProbe(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // No Xlib to ask: let the window system try.
-            return true;
+            return new DisplayProbe(IntPtr.Zero);
         }
+    }
+
+    public void Dispose()
+    {
+        if (display != IntPtr.Zero) XCloseDisplay(display);
+        display = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]

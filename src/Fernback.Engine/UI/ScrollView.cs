@@ -45,13 +45,20 @@ public sealed class ScrollView : Component
     public void Clamp()
     {
         if (Content is null) return;
-        var parent = Content.Node.Parent?.Object.GetComponent<RectNode>();
+        var parent = Content.Node.Parent?.Object.GetComponentInParent<RectNode>();
+        if (parent != null) ClampWithin(parent.Rect);
+    }
+
+    /// <summary>Clamps the content laid out in <paramref name="parentRect"/> and updates its rect.</summary>
+    internal void ClampWithin(UiRect parentRect)
+    {
+        if (Content is null) return;
         var view = ViewportRect;
-        var rect = parent is null ? Content.Rect : Content.ComputeRect(parent.Rect);
+        var rect = Content.ComputeRect(parentRect);
         float dx = Horizontal ? Correction(rect.X, rect.Width, view.X, view.Width) : 0f;
         float dy = Vertical ? Correction(rect.Y, rect.Height, view.Y, view.Height) : 0f;
         if (dx != 0f || dy != 0f) Content.AnchoredPosition += new Vector2(dx, dy);
-        if (parent != null) Content.Rect = Content.ComputeRect(parent.Rect);
+        Content.Rect = Content.ComputeRect(parentRect);
     }
 
     internal UiRect ViewportRect => (Viewport ?? GetComponent<RectNode>())?.Rect ?? default;

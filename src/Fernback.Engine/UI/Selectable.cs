@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fernback.Engine.Graphics;
 using Fernback.Engine.Objects;
 
@@ -25,6 +26,9 @@ public abstract class Selectable : Component
 
     public Graphic? EffectiveTargetGraphic => TargetGraphic ?? GetComponent<Graphic>();
 
+    /// <summary>The picture of the element: the target graphic when it is an image, else the image on this object.</summary>
+    public Image? Image => EffectiveTargetGraphic as Image ?? GetComponent<Image>();
+
     /// <summary>Interactable itself, enabled on an active object, and not switched off by a UI group above it.</summary>
     public bool IsInteractable()
     {
@@ -48,10 +52,10 @@ public abstract class Selectable : Component
     };
 
     /// <summary>The pointer went down on it (it is interactable); <paramref name="reference"/> is the pointer in reference units.</summary>
-    internal virtual void PointerDown(System.Numerics.Vector2 reference) { }
+    internal virtual void PointerDown(Vector2 reference) { }
 
     /// <summary>The pointer moved while held after going down on it.</summary>
-    internal virtual void PointerDrag(System.Numerics.Vector2 reference) { }
+    internal virtual void PointerDrag(Vector2 reference) { }
 
     /// <summary>The pointer was released over the element it went down on.</summary>
     internal virtual void PointerClick() { }

@@ -60,7 +60,7 @@ internal sealed class UiLayoutPass
             rectNode.Rect = rect;
             if (!isCanvasRoot && scrollContents.TryGetValue(rectNode, out var view))
             {
-                view.Clamp();
+                view.ClampWithin(parentRect);
                 rect = rectNode.Rect;
             }
         }
@@ -86,7 +86,7 @@ internal sealed class UiLayoutPass
             inherited = inherited with { Clip = clip };
             Elements.Add(new UiElement(UiElementKind.PushClip, null, clip, inherited.Alpha, 1f, clip, false));
         }
-        foreach (var child in obj.Node.Children.ToArray())
+        foreach (var child in obj.Node.Children)
             Visit(child.Object, rect, transform, inherited);
         if (clips) Elements.Add(new UiElement(UiElementKind.PopClip, null, default, inherited.Alpha, 1f, null, false));
     }

@@ -46,7 +46,8 @@ public sealed class UiSystem : IEngineSystem
     {
         UpdateLayout();
         var input = Runtime.Input;
-        if (!input.PointerLocked) HandlePointer(input);
+        if (input.PointerLocked) ReleasePointerState();
+        else HandlePointer(input);
         HandleKeyboard(input);
         UpdateSelectionStates(input);
     }
@@ -168,6 +169,15 @@ public sealed class UiSystem : IEngineSystem
             float amount = input.ScrollDelta * view.ScrollSensitivity;
             view.ScrollBy(view.Vertical ? new Vector2(0f, amount) : new Vector2(amount, 0f));
         }
+    }
+
+    /// <summary>Forgets hover and any press in progress (the pointer is captured for mouse look).</summary>
+    private void ReleasePointerState()
+    {
+        hovered = null;
+        pressed = null;
+        pressedScroll = null;
+        scrollDragging = false;
     }
 
     private void HandleKeyboard(IInput input)

@@ -13,7 +13,10 @@ public abstract class Singleton<T> : Behaviour where T : Component, new()
     // The last component found or created; refreshed on every read, so it is never trusted on its own.
     private static T? _instance;
 
-    /// <summary>The scene's <typeparamref name="T"/>; created (and its creation step run) when there is none.</summary>
+    /// <summary>
+    /// The scene's <typeparamref name="T"/>; created (and its creation step run) when there is none.
+    /// Read it from lifecycle steps: while a scene is still being built its objects run no steps yet.
+    /// </summary>
     public static T Instance
     {
         get

@@ -47,13 +47,8 @@ public sealed class SaveManager : Singleton<SaveManager>
 
     public void Save()
     {
-        if (unbackedEntry != null)
-        {
-            // Try the copy again; until it exists, the unreadable entry is the only trace of that progress.
-            if (!UnreadableSaveCopy.TryWrite(Runtime.DataFolder, unbackedEntry, out var copyPath, out _)) return;
-            Runtime.Log.Error($"The unreadable save record was copied to '{copyPath}'; the current record now replaces it.");
-            unbackedEntry = null;
-        }
+        // Until the unreadable entry has its copy, it is the only trace of that progress: leave it.
+        if (!TryCopyUnbackedEntry()) return;
         Preferences.SetString(SaveKey, SaveRecord.Encode(state));
     }
 
@@ -83,12 +78,23 @@ public sealed class SaveManager : Singleton<SaveManager>
     /// <summary>Deletes every preference entry of the game, not only the record; the record in memory stays.</summary>
     public void Reset()
     {
+        // A reset is asked for, so it goes ahead; an unreadable entry still gets its copy if it can.
+        TryCopyUnbackedEntry();
         Preferences.DeleteAll();
         unbackedEntry = null;
     }
 
     // Bit (index mod 32); "& 31" is the mod for negative indices too, and the shift would mask anyway.
     private static int WeaponBit(int index) => 1 << (index & 31);
+
+    private bool TryCopyUnbackedEntry()
+    {
+        if (unbackedEntry == null) return true;
+        if (!UnreadableSaveCopy.TryWrite(Runtime.DataFolder, unbackedEntry, out var copyPath, out _)) return false;
+        Runtime.Log.Error($"The unreadable save record was copied to '{copyPath}'; it is no longer kept in the preferences.");
+        unbackedEntry = null;
+        return true;
+    }
 
     private void Recover(string stored, string reason)
     {

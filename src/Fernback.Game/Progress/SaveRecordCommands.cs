@@ -18,15 +18,15 @@ public static class SaveRecordCommands
     {
         var manager = ManagerIn(runtime);
         var xml = Helper.Serialize(manager.state) + "\n";
-        return (Flush(runtime), xml);
+        return (Finish(runtime, manager), xml);
     }
 
     /// <summary>The enciphered text of the entry "save" as stored; a fresh record is created and stored first when there is none.</summary>
     public static (int ExitCode, string Output) Export(Runtime runtime)
     {
-        ManagerIn(runtime);
+        var manager = ManagerIn(runtime);
         var stored = runtime.Preferences.GetString(SaveManager.SaveKey);
-        return (Flush(runtime), stored + "\n");
+        return (Finish(runtime, manager), stored + "\n");
     }
 
     /// <summary>
@@ -48,7 +48,7 @@ public static class SaveRecordCommands
             runtime.Log.Error("The record was not imported: the stored record cannot be read and could not be copied aside, so it is left in place.");
             return (NotStored, "");
         }
-        int code = Flush(runtime);
+        int code = Finish(runtime, manager);
         if (code == Succeeded) runtime.Log.Info("Save record imported");
         return (code, "");
     }
@@ -60,10 +60,11 @@ public static class SaveRecordCommands
         return SaveManager.Instance;
     }
 
-    private static int Flush(Runtime runtime)
+    /// <summary>Writes the preferences; not stored when that fails or the stored record is an unreadable one kept in place.</summary>
+    private static int Finish(Runtime runtime, SaveManager manager)
     {
         runtime.Preferences.Save();
-        // The store logs its own line when the file cannot be written.
-        return runtime.Preferences.IsDirty ? NotStored : Succeeded;
+        // The store and the save manager have logged their own lines.
+        return runtime.Preferences.IsDirty || manager.KeepsUnreadableEntry ? NotStored : Succeeded;
     }
 }

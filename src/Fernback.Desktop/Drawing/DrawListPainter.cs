@@ -6,7 +6,7 @@ using EngineColor = Fernback.Engine.Graphics.Color;
 namespace Fernback.Desktop.Drawing;
 
 /// <summary>Paints the UI draw list into the window, in list order.</summary>
-public sealed class UiPainter(FontBook fonts, TextureCache textures)
+public sealed class DrawListPainter(FontBook fonts, TextureCache textures)
 {
     public void Paint(UiDrawList list)
     {
@@ -61,8 +61,9 @@ public sealed class UiPainter(FontBook fonts, TextureCache textures)
         // The list's winding is not Raylib's; draw both faces.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(texture);
+        // Begin before SetTexture: starting a triangle batch resets the texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         int count = triangles.Positions.Length / 3 * 3;
         for (int i = 0; i < count; i++)
