@@ -10,8 +10,10 @@ namespace Fernback.Engine.Navigation;
 internal sealed class GridPathfinder
 {
     private const float Diagonal = 1.41421356f;
-    // A hair over 1 breaks ties toward the goal so open ground expands a narrow band, not a diamond.
-    private const float HeuristicWeight = 1.001f;
+    // Over 1 the search heads for the goal instead of flooding every equally good detour round the rocks
+    // (a tenth of the cells on a wooded map); paths stay within 20 % of the shortest, and smoothing takes
+    // most of that back.
+    private const float HeuristicWeight = 1.2f;
 
     private static readonly int[] StepColumn = { 1, -1, 0, 0, 1, 1, -1, -1 };
     private static readonly int[] StepRow = { 0, 0, 1, -1, 1, -1, 1, -1 };
@@ -25,7 +27,7 @@ internal sealed class GridPathfinder
     private float[] heapKeys;
     private int heapCount;
     private int generation;
-    private readonly List<int> cells = new(256);
+    private readonly List<int> cells;
     private readonly List<Vector2> turns = new(64);
 
     public GridPathfinder(NavigationSurface surface)
@@ -36,8 +38,9 @@ internal sealed class GridPathfinder
         parent = new int[n];
         seen = new int[n];
         closed = new int[n];
-        heapCells = new int[Math.Max(16, n / 4)];
+        heapCells = new int[Math.Max(16, n)];
         heapKeys = new float[heapCells.Length];
+        cells = new List<int>(4 * (surface.Columns + surface.Rows) + 16);
     }
 
     /// <summary>Cells the last search closed; a measure of its work.</summary>
@@ -59,7 +62,13 @@ internal sealed class GridPathfinder
             return true;
         }
 
-        int reached = Search(startCell, goalCell, areaMask);
+        // A goal cut off from the start (an island, a walled pocket): aim for the nearest cell the start
+        // can reach instead of searching the whole map to learn that it cannot get there.
+        int target = goalCell;
+        if (areaMask == NavAreas.AllAreas && !surface.SameRegion(startCell, goalCell))
+            target = surface.NearestCellInRegionOf(startCell, goalCell);
+
+        int reached = Search(startCell, target, areaMask);
         bool complete = reached == goalCell;
         Vector3 end = complete ? goal : Ground(surface.CellCenter(reached));
         CollectTurns(reached);

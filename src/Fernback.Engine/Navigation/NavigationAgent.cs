@@ -16,6 +16,9 @@ public sealed class NavigationAgent : Component
     private const float CornerReach = 0.05f;
     private const float ArrivalEpsilon = 0.05f;
 
+    /// <summary>A new destination this close to the old one keeps the planned path when the last leg allows.</summary>
+    private const float ReuseDistance = 2f;
+
     private readonly List<Vector3> corners = new(32);
     private readonly List<float> tailLengths = new(32);
     private NavigationSystem? system;
@@ -25,6 +28,9 @@ public sealed class NavigationAgent : Component
     private bool hasPath;
     private bool arrived;
     private bool isStopped;
+    private bool pending;
+    private bool partial;
+    private Vector3 pendingGoal;
     private bool reportedOffSurface;
     private bool reportedNoSystem;
     private Vector3 destination;
@@ -70,8 +76,11 @@ public sealed class NavigationAgent : Component
 
     public bool HasPath => hasPath;
 
-    /// <summary>Paths are planned at once, so one is never waiting.</summary>
-    public bool PathPending => false;
+    /// <summary>True while a new destination waits for its path search (when many agents planned in one frame).</summary>
+    public bool PathPending => pending;
+
+    /// <summary>True when the destination cannot be reached and the path ends at the nearest point that can.</summary>
+    public bool IsPathPartial => hasPath && partial;
 
     /// <summary>True once the agent stands within <see cref="StoppingDistance"/> of its destination.</summary>
     public bool HasArrived => hasPath && arrived;
@@ -132,17 +141,18 @@ public sealed class NavigationAgent : Component
         reportedOffSurface = false;
         var goal = goalHit.Position;
 
-        // Chasing a target that moves a little: keep the planned path and just move its end.
-        if (hasPath && corners.Count > 0 && surface.CellIndex(goal.X, goal.Z) == surface.CellIndex(destination.X, destination.Z))
+        // Chasing a target that moves a little: keep the planned path and only move its end, as long as
+        // the last leg stays clear and the end has not wandered far compared with the way still to go.
+        if (hasPath && corners.Count > 0 && !arrived
+            && Flat(goal - destination).Length() <= MathF.Max(ReuseDistance, 0.25f * remaining))
         {
-            var from = corners.Count > 1 ? corners[^2] : Node.Position;
-            if (corner == corners.Count - 1) from = Node.Position;
+            var from = corner >= corners.Count - 1 ? Node.Position : corners[^2];
             if (surface.IsClearLine(from, goal, AreaMask))
             {
                 corners[^1] = goal;
-                RecomputeTail();
                 destination = goal;
-                arrived = false;
+                pending = false;
+                RecomputeTail();
                 return true;
             }
         }
@@ -157,18 +167,46 @@ public sealed class NavigationAgent : Component
             }
             start = startHit.Position;
         }
-        surface.Pathfinder.FindPath(start, goal, AreaMask, corners);
+
+        // A straight walk needs no search; a search beyond this frame's allowance waits for a later frame.
+        bool direct = surface.CellIndex(start.X, start.Z) == surface.CellIndex(goal.X, goal.Z) || surface.IsClearLine(start, goal, AreaMask);
+        if (!direct && system != null && !system.TakeSearch())
+        {
+            pending = true;
+            pendingGoal = goal;
+            system.Wait(this);
+            return true;
+        }
+        Plan(start, goal);
+        return true;
+    }
+
+    /// <summary>Runs the search a destination set earlier was waiting for.</summary>
+    internal void PlanWaiting()
+    {
+        if (!pending || surface is null) return;
+        var start = Node.Position;
+        if (!surface.IsWalkable(start.X, start.Z, AreaMask) && surface.FindNearest(start, DestinationSnapDistance, AreaMask, out var startHit))
+            start = startHit.Position;
+        Plan(start, pendingGoal);
+    }
+
+    private void Plan(Vector3 start, Vector3 goal)
+    {
+        pending = false;
+        partial = !surface!.Pathfinder.FindPath(start, goal, AreaMask, corners);
         destination = goal;
         corner = 0;
         hasPath = true;
         arrived = false;
         RecomputeTail();
-        return true;
     }
 
     /// <summary>Drops the path; the agent brakes and stands.</summary>
     public void ResetPath()
     {
+        pending = false;
+        partial = false;
         corners.Clear();
         tailLengths.Clear();
         hasPath = false;

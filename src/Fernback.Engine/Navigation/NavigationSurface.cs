@@ -13,6 +13,7 @@ public sealed class NavigationSurface
     private readonly float[] corners;
     private readonly byte[] areas;
     private GridPathfinder? pathfinder;
+    private int[]? regions;
 
     internal NavigationSurface(Vector2 origin, float cellSize, int columns, int rows, float[] corners, byte[] areas)
     {
@@ -22,8 +23,6 @@ public sealed class NavigationSurface
         Rows = rows;
         this.corners = corners;
         this.areas = areas;
-        for (int i = 0; i < areas.Length; i++)
-            if (areas[i] != Blocked) WalkableCellCount++;
     }
 
     internal static NavigationSurface Empty(Vector2 origin, float cellSize) => new(origin, cellSize, 0, 0, new float[1], Array.Empty<byte>());
@@ -32,7 +31,16 @@ public sealed class NavigationSurface
     public float CellSize { get; }
     public int Columns { get; }
     public int Rows { get; }
-    public int WalkableCellCount { get; private set; }
+    public int WalkableCellCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var a in areas)
+                if (a != Blocked) count++;
+            return count;
+        }
+    }
 
     public Vector2 Max => Origin + new Vector2(Columns, Rows) * CellSize;
 
@@ -160,6 +168,84 @@ public sealed class NavigationSurface
         new(Origin.X + (column + 0.5f) * CellSize, Origin.Y + (row + 0.5f) * CellSize);
 
     internal Vector2 CellCenter(int cell) => CellCenter(cell % Columns, cell / Columns);
+
+    internal bool SameRegion(int a, int b)
+    {
+        var r = Regions();
+        return r[a] == r[b];
+    }
+
+    /// <summary>The cell nearest <paramref name="cell"/> that can be walked to from <paramref name="from"/>.</summary>
+    internal int NearestCellInRegionOf(int from, int cell)
+    {
+        var r = Regions();
+        int region = r[from];
+        int c0 = cell % Columns, r0 = cell / Columns;
+        int best = from;
+        long bestDistance = long.MaxValue;
+        int limit = Math.Max(Columns, Rows);
+        for (int ring = 1; ring <= limit; ring++)
+        {
+            // A ring's cells are at least `ring` away; once that beats the best found, nothing nearer remains.
+            if ((long)ring * ring > bestDistance) break;
+            for (int dz = -ring; dz <= ring; dz++)
+            {
+                int row = r0 + dz;
+                if ((uint)row >= (uint)Rows) continue;
+                bool edgeRow = dz == -ring || dz == ring;
+                for (int dx = -ring; dx <= ring; dx += edgeRow ? 1 : 2 * ring)
+                {
+                    int column = c0 + dx;
+                    if ((uint)column >= (uint)Columns) continue;
+                    int i = row * Columns + column;
+                    if (r[i] != region) continue;
+                    long d = (long)dx * dx + (long)dz * dz;
+                    if (d < bestDistance) { bestDistance = d; best = i; }
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Labels the walkable cells by which of them can reach each other (the pathfinder's moves: eight
+    /// neighbours, no cutting past a blocked corner), worked out once on first use.
+    /// </summary>
+    private int[] Regions()
+    {
+        if (regions != null) return regions;
+        var labels = new int[areas.Length];
+        var stack = new Stack<int>();
+        int next = 0;
+        for (int seed = 0; seed < areas.Length; seed++)
+        {
+            if (labels[seed] != 0 || areas[seed] == Blocked) continue;
+            next++;
+            labels[seed] = next;
+            stack.Push(seed);
+            while (stack.Count > 0)
+            {
+                int cell = stack.Pop();
+                int c = cell % Columns, r = cell / Columns;
+                for (int dz = -1; dz <= 1; dz++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        if (dx == 0 && dz == 0) continue;
+                        int nc = c + dx, nr = r + dz;
+                        if ((uint)nc >= (uint)Columns || (uint)nr >= (uint)Rows) continue;
+                        int n = nr * Columns + nc;
+                        if (labels[n] != 0 || areas[n] == Blocked) continue;
+                        if (dx != 0 && dz != 0 && (areas[r * Columns + nc] == Blocked || areas[nr * Columns + c] == Blocked)) continue;
+                        labels[n] = next;
+                        stack.Push(n);
+                    }
+            }
+        }
+        // Blocked cells get -1 so they never share a region with anything.
+        for (int i = 0; i < labels.Length; i++)
+            if (areas[i] == Blocked) labels[i] = -1;
+        return regions = labels;
+    }
 
     /// <summary>
     /// Walks every cell the segment touches (a supercover line, so it cannot slip between two

@@ -13,7 +13,18 @@ public sealed class NavigationSystem : IEngineSystem
     private readonly List<NavigationSurface> surfaces = new();
     private readonly List<Scene?> owners = new();
     private readonly List<NavigationAgent> agents = new();
+    private readonly List<NavigationAgent> waiting = new();
     private Runtime? runtime;
+    private int plansLeft;
+
+    public NavigationSystem() => plansLeft = MaxSearchesPerFrame;
+
+    /// <summary>
+    /// Full path searches allowed in one frame. Beyond them a new destination waits (its agent reports
+    /// <see cref="NavigationAgent.PathPending"/> and keeps to its old path) for a later frame, so a whole
+    /// pack changing course at once cannot stall the game.
+    /// </summary>
+    public int MaxSearchesPerFrame { get; set; } = 8;
 
     public IReadOnlyList<NavigationSurface> Surfaces => surfaces;
     public IReadOnlyList<NavigationAgent> Agents => agents;
@@ -80,10 +91,38 @@ public sealed class NavigationSystem : IEngineSystem
         if (!agents.Contains(agent)) agents.Add(agent);
     }
 
-    internal void Unregister(NavigationAgent agent) => agents.Remove(agent);
+    internal void Unregister(NavigationAgent agent)
+    {
+        agents.Remove(agent);
+        waiting.Remove(agent);
+    }
+
+    /// <summary>Takes one search from this frame's allowance; false when it is spent.</summary>
+    internal bool TakeSearch()
+    {
+        if (plansLeft <= 0) return false;
+        plansLeft--;
+        return true;
+    }
+
+    internal void Wait(NavigationAgent agent)
+    {
+        if (!waiting.Contains(agent)) waiting.Add(agent);
+    }
+
+    void IEngineSystem.BeforeFrame() => plansLeft = MaxSearchesPerFrame;
 
     void IEngineSystem.Frame(float deltaTime)
     {
+        // Waiting agents plan first, oldest first, with what this frame's allowance has left.
+        int served = 0;
+        while (served < waiting.Count && plansLeft > 0)
+        {
+            plansLeft--;
+            waiting[served++].PlanWaiting();
+        }
+        if (served > 0) waiting.RemoveRange(0, served);
+
         if (!(deltaTime > 0f)) return;
         for (int i = 0; i < agents.Count; i++) agents[i].Step(this, deltaTime);
         Separate();

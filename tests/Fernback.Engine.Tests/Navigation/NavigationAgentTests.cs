@@ -228,4 +228,47 @@ public sealed class NavigationAgentTests
         Assert.False(agent.HasPath);
         Assert.False(agent.Warp(new Vector3(100f, 0f, 100f)));
     }
+
+    [Fact]
+    public void A_goal_walled_off_from_the_agent_gives_a_partial_path_to_the_nearest_reachable_point()
+    {
+        // A pen: a square of walls round (30, 30) with nothing open.
+        var baker = NavigationWorld.Flat();
+        foreach (var (x, z, w, d) in new[] { (30f, 26f, 9f, 1f), (30f, 34f, 9f, 1f), (26f, 30f, 1f, 9f), (34f, 30f, 1f, 9f) })
+            baker.AddObstacle(NavShape.Box(new Vector3(x, 0f, z), new Vector2(w, d)));
+        using var world = new NavigationWorld(baker);
+        var agent = world.Agent("Raptor", new Vector3(5f, 0f, 5f));
+
+        Assert.True(agent.SetDestination(new Vector3(30f, 0f, 30f)));
+        Assert.True(agent.IsPathPartial);
+
+        Assert.True(world.Host.RunUntil(() => agent.HasArrived, 60 * 20));
+        var end = agent.Node.Position;
+        Assert.True(MathF.Abs(end.X - 30f) > 4.5f || MathF.Abs(end.Z - 30f) > 4.5f, $"got into the pen at {end}");
+        Assert.True(Vector3.Distance(end, new Vector3(30f, 0f, 30f)) < 6.5f, $"stopped at {end}");
+    }
+
+    [Fact]
+    public void Searches_beyond_the_frame_allowance_wait_for_a_later_frame()
+    {
+        using var world = WorldWithWall();
+        world.System.MaxSearchesPerFrame = 1;
+        var agents = new[]
+        {
+            world.Agent("A", new Vector3(10f, 0f, 18f)),
+            world.Agent("B", new Vector3(10f, 0f, 20f)),
+            world.Agent("C", new Vector3(10f, 0f, 22f)),
+        };
+        world.Host.Frame();
+
+        foreach (var a in agents) Assert.True(a.SetDestination(new Vector3(30f, 0f, 20f)));
+        Assert.Equal(new[] { false, true, true }, agents.Select(a => a.PathPending));
+        Assert.False(agents[1].HasPath);
+
+        world.Host.Frame();
+        Assert.Equal(new[] { false, false, true }, agents.Select(a => a.PathPending));
+        world.Host.Frame();
+        Assert.All(agents, a => Assert.True(a.HasPath && !a.PathPending));
+        Assert.True(world.Host.RunUntil(() => agents.All(a => a.HasArrived), 60 * 30));
+    }
 }
