@@ -19,7 +19,8 @@ public sealed class CreatureBuilder
     private static readonly Color Eye = Color.FromHex("#1E1A16");
     private static readonly Color Horn = Color.FromHex("#EEE4C8");
 
-    private readonly Mesh ball = LowPolyShapes.Ball(8, 6, "Creature ball");
+    private readonly Mesh ball = LowPolyShapes.Ball(7, 5, "Creature ball");
+    private readonly Mesh bead = LowPolyShapes.Ball(5, 3, "Creature bead");
     private readonly Mesh cone = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 1f, 6, name: "Creature cone"));
     private readonly Dictionary<string, (CreatureRig rig, AnimationControllerAsset controller)> kinds = new();
     private readonly Dictionary<(float, float, float), Mesh> limbs = new();
@@ -97,7 +98,7 @@ public sealed class CreatureBuilder
             Part(top, ball, new Vector3(0f, -upper * 0.42f, 0f), Quaternion.Identity, new Vector3(r * 1.45f, upper * 0.62f, r * (front ? 1.45f : 1.8f)), s.Body);
             var knee = Bone(top, lowerName, new Vector3(0f, -upper, 0f));
             Part(knee, Limb(r * 0.95f, r * 0.72f, lower), new Vector3(0f, -lower * 0.5f, 0f), Quaternion.Identity, Vector3.One, s.Body);
-            Part(knee, ball, new Vector3(0f, -lower, r * 0.3f), Quaternion.Identity, new Vector3(r * 1.1f, r * 0.55f, r * 1.35f), s.Accent);
+            Part(knee, bead, new Vector3(0f, -lower, r * 0.3f), Quaternion.Identity, new Vector3(r * 1.1f, r * 0.55f, r * 1.35f), s.Accent);
         }
     }
 
@@ -115,7 +116,7 @@ public sealed class CreatureBuilder
         Part(head, ball, new Vector3(0f, -hr * 0.12f, hl * 0.72f), Quaternion.Identity, new Vector3(hr * 0.72f, hr * 0.58f, hl * 0.36f), s.Body);
         Part(head, ball, new Vector3(0f, -hr * 0.42f, hl * 0.55f), Quaternion.Identity, new Vector3(hr * 0.62f, hr * 0.3f, hl * 0.36f), s.Belly);
         foreach (var side in new[] { -1f, 1f })
-            Part(head, ball, new Vector3(side * hr * 0.78f, hr * 0.38f, hl * 0.42f), Quaternion.Identity, new Vector3(hr * 0.17f), Eye);
+            Part(head, bead, new Vector3(side * hr * 0.78f, hr * 0.38f, hl * 0.42f), Quaternion.Identity, new Vector3(hr * 0.17f), Eye, castShadows: false);
 
         if (!s.Frill) return;
         Part(head, ball, new Vector3(0f, hr * 0.85f, -hr * 0.05f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -35f * Degrees),
@@ -195,14 +196,14 @@ public sealed class CreatureBuilder
         return bone.Node;
     }
 
-    private static void Part(SceneNode bone, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color colour)
+    private static void Part(SceneNode bone, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color colour, bool castShadows = true)
     {
         var part = new SceneObject(mesh.Name);
         part.Node.SetParent(bone, keepWorldPose: false);
         part.Node.LocalPosition = position;
         part.Node.LocalRotation = rotation;
         part.Node.LocalScale = scale;
-        part.AddComponent(new MeshRenderer { mesh = mesh, colour = colour });
+        part.AddComponent(new MeshRenderer { mesh = mesh, colour = colour, castShadows = castShadows });
     }
 
     private static Quaternion FromTo(Vector3 from, Vector3 to)

@@ -32,7 +32,7 @@ public static class LowPolyShapes
     /// <summary>A rock: a flattened, broken lump tinted in greys.</summary>
     public static Mesh Rock(int variant)
     {
-        var lump = Lump(variant * 97 + 13, 0.28f, 7, 5, "Rock");
+        var lump = Lump(variant * 97 + 13, 0.28f, 6, 4, "Rock");
         var squash = new Vector3(1f + variant % 2 * 0.25f, 0.62f + variant % 3 * 0.1f, 0.9f);
         var tint = Color.Lerp(Color.FromHex("#8E8A82"), Color.FromHex("#A49C8C"), variant / 3f);
         return MeshBuilder.Merge("Rock",

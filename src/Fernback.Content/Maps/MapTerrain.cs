@@ -41,9 +41,9 @@ public sealed class MapTerrain
     public float HeightAt(float x, float z)
     {
         float rolling = hills.Fractal(x * 0.017f, z * 0.017f, 4) * 5.5f + 3.2f;
-        float knolls = MathF.Max(0f, hills.Sample(x * 0.0075f + 5.3f, z * 0.0075f - 2.1f)) * 14f;
+        float knolls = MathF.Max(0f, hills.Sample(x * 0.0075f + 5.3f, z * 0.0075f - 2.1f)) * 9f;
         float fromMiddle = new Vector2(x, z).Length();
-        float rim = SmoothStep(52f, HalfSize * 0.98f, fromMiddle) * 18f;
+        float rim = SmoothStep(58f, HalfSize * 0.98f, fromMiddle) * 13f;
         float bumps = detail.Fractal(x * 0.09f, z * 0.09f, 2) * 0.45f;
 
         float lake = LakeDistance(x, z);
@@ -85,7 +85,7 @@ public sealed class MapTerrain
         float patch = detail.Fractal(x * 0.035f + 40f, z * 0.035f - 11f, 3);
         var grass = Color.Lerp(TerrainPalette.Grass, TerrainPalette.DarkGrass, SmoothStep(-0.15f, 0.3f, patch));
         grass = Color.Lerp(grass, TerrainPalette.DryGrass, SmoothStep(6f, 14f, h) * 0.6f);
-        var ground = Color.Lerp(grass, TerrainPalette.Rock, SmoothStep(24f, 34f, slope));
+        var ground = Color.Lerp(grass, TerrainPalette.Rock, SmoothStep(29f, 38f, slope));
         var shoreline = Color.Lerp(TerrainPalette.WetSand, TerrainPalette.Sand, SmoothStep(WaterLevel - 0.6f, WaterLevel + 0.4f, h));
         return Color.Lerp(shoreline, ground, SmoothStep(WaterLevel + 0.5f, WaterLevel + 1.3f, h));
     }

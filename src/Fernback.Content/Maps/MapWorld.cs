@@ -36,14 +36,17 @@ public sealed class MapWorld
         CameraTarget = new Vector3(look.X, 0.5f, look.Y);
 
         HerdHomes = new List<Vector3>();
-        foreach (var turn in new[] { -0.75f, 0.05f, 0.8f })
+        foreach (var turn in new[] { -0.42f, 0.05f, 0.45f })
         {
             var direction = Rotate(towardCamera, turn);
-            var home = lake + direction * Terrain.LakeRadius * 1.6f;
+            var home = lake + direction * Terrain.LakeRadius * 1.5f;
             HerdHomes.Add(new Vector3(home.X, GroundAt(home.X, home.Y), home.Y));
         }
 
-        var clearings = new List<(Vector2, float)> { (eye, 6f) };
+        // Keep the view open: a widening lane from the camera to the water.
+        var clearings = new List<(Vector2, float)>();
+        for (int i = 0; i <= 5; i++)
+            clearings.Add((Vector2.Lerp(eye, look, i / 5f), 6f + i * 2.5f));
         foreach (var home in HerdHomes) clearings.Add((new Vector2(home.X, home.Z), 7f));
         Scatter = new MapScatter(Terrain, clearings);
         Surface = BakeSurface();

@@ -54,7 +54,7 @@ public static class MapZeroScene
         var o = new SceneObject("Environment");
         o.AddComponent(new SceneEnvironment
         {
-            sunDirection = Vector3.Normalize(new Vector3(0.72f, -0.46f, 0.52f)),
+            sunDirection = Vector3.Normalize(new Vector3(0.93f, -0.5f, -0.3f)),
             sunColour = TerrainPalette.Sun,
             sunIntensity = 1.15f,
             ambientColour = TerrainPalette.Ambient,
@@ -67,7 +67,7 @@ public static class MapZeroScene
             skyHorizonColour = TerrainPalette.SkyHorizon,
             skyGroundColour = Color.FromHex("#B99F7C"),
             shadows = true,
-            shadowDistance = 80f,
+            shadowDistance = 60f,
             shadowStrength = 0.6f,
         });
     }
@@ -80,7 +80,8 @@ public static class MapZeroScene
         o.Node.LocalPosition = corner;
         var mesh = MeshBuilder.Terrain(world.Heights, MapWorld.GridCell,
             (p, n) => terrain.ColourAt(p.X + corner.X, p.Z + corner.Z, n), flat: true, name: "Map 0 terrain");
-        o.AddComponent(new MeshRenderer { mesh = mesh, castShadows = true });
+        // The hills are gentle, so the ground only receives shadows; casting them would double its cost.
+        o.AddComponent(new MeshRenderer { mesh = mesh, castShadows = false });
         o.AddComponent<TerrainCollider>().SetHeights(world.Heights);
         o.GetComponent<TerrainCollider>()!.CellSize = MapWorld.GridCell;
     }

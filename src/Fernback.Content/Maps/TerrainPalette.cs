@@ -8,13 +8,13 @@ public static class TerrainPalette
     public static readonly Color Grass = Color.FromHex("#8DB04E");
     public static readonly Color DarkGrass = Color.FromHex("#5F8E3C");
     public static readonly Color DryGrass = Color.FromHex("#B3AD5A");
-    public static readonly Color Rock = Color.FromHex("#8C8172");
+    public static readonly Color Rock = Color.FromHex("#7D7A74");
     public static readonly Color Sand = Color.FromHex("#DCC68E");
     public static readonly Color WetSand = Color.FromHex("#A8916A");
     public static readonly Color Water = Color.FromHex("#3C8FB0").WithAlpha(0.72f);
-    public static readonly Color SkyTop = Color.FromHex("#5E93C9");
-    public static readonly Color SkyHorizon = Color.FromHex("#F3C98F");
-    public static readonly Color Fog = Color.FromHex("#E9C89A");
+    public static readonly Color SkyTop = Color.FromHex("#4A8AD8");
+    public static readonly Color SkyHorizon = Color.FromHex("#F4E0C0");
+    public static readonly Color Fog = Color.FromHex("#E8D6B8");
     public static readonly Color Sun = Color.FromHex("#FFE2B0");
     public static readonly Color Ambient = Color.FromHex("#6F7F9A");
 }

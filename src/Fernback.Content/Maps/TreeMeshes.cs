@@ -86,7 +86,7 @@ public static class TreeMeshes
             float size = i == 0 ? 1.9f : 1.15f + (float)random.NextDouble() * 0.4f;
             var at = new Vector3(MathF.Cos(angle) * out_, trunkHeight + 1.0f + (float)random.NextDouble() * 1.1f + (i == 0 ? 0.5f : 0f), MathF.Sin(angle) * out_);
             var shade = Color.Lerp(leaf, Color.FromHex("#A8B54A"), (float)random.NextDouble() * 0.35f);
-            parts.Add(MeshPart.At(LowPolyShapes.Lump(variant * 11 + i, 0.18f, 7, 5), at,
+            parts.Add(MeshPart.At(LowPolyShapes.Lump(variant * 11 + i, 0.2f, 6, 4), at,
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle), new Vector3(size, size * 0.85f, size), shade));
         }
         return MeshBuilder.Faceted(MeshBuilder.Merge(parts, "Broadleaf"));
