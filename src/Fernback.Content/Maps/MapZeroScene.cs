@@ -54,9 +54,9 @@ public static class MapZeroScene
         var o = new SceneObject("Environment");
         o.AddComponent(new SceneEnvironment
         {
-            sunDirection = Vector3.Normalize(new Vector3(0.93f, -0.5f, -0.3f)),
+            sunDirection = Vector3.Normalize(new Vector3(0.9f, -0.42f, -0.36f)),
             sunColour = TerrainPalette.Sun,
-            sunIntensity = 1.15f,
+            sunIntensity = 1.2f,
             ambientColour = TerrainPalette.Ambient,
             ambientGroundColour = Color.FromHex("#6E5C48"),
             fogMode = FogMode.Linear,

@@ -13,8 +13,8 @@ public static class TerrainPalette
     public static readonly Color WetSand = Color.FromHex("#A8916A");
     public static readonly Color Water = Color.FromHex("#3C8FB0").WithAlpha(0.72f);
     public static readonly Color SkyTop = Color.FromHex("#4A8AD8");
-    public static readonly Color SkyHorizon = Color.FromHex("#F4E0C0");
-    public static readonly Color Fog = Color.FromHex("#E8D6B8");
-    public static readonly Color Sun = Color.FromHex("#FFE2B0");
-    public static readonly Color Ambient = Color.FromHex("#6F7F9A");
+    public static readonly Color SkyHorizon = Color.FromHex("#F7DCB4");
+    public static readonly Color Fog = Color.FromHex("#EDD6B4");
+    public static readonly Color Sun = Color.FromHex("#FFD296");
+    public static readonly Color Ambient = Color.FromHex("#7A84A6");
 }
