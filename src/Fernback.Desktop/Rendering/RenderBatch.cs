@@ -11,6 +11,10 @@ internal sealed class RenderBatch
     public Texture? Texture;
     public Color Colour;
     public bool ReceiveShadows;
+    public bool Faceted;
+
+    /// <summary>Distance from the eye to the nearest instance's bounds this frame, for front-to-back order.</summary>
+    public float NearestDistance;
 
     /// <summary>Transposed world matrices, the order raylib wants.</summary>
     public readonly List<Matrix4x4> Transforms = new();

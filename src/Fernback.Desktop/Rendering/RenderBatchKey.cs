@@ -1,7 +1,6 @@
 using Fernback.Engine.Graphics;
-using EngineMesh = Fernback.Engine.Rendering.Mesh;
 
 namespace Fernback.Desktop.Rendering;
 
 /// <summary>What instances must share to be drawn in one call.</summary>
-internal readonly record struct RenderBatchKey(EngineMesh Mesh, Texture? Texture, Color Colour, bool ReceiveShadows);
+internal readonly record struct RenderBatchKey(GpuMeshPart Part, Texture? Texture, Color Colour, bool ReceiveShadows, bool Faceted);

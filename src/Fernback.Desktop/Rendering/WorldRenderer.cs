@@ -6,37 +6,48 @@ using Fernback.Engine.Cameras;
 using Fernback.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Fernback.Engine.Graphics.Color;
-using EngineMesh = Fernback.Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 
 namespace Fernback.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world from the engine's rendering data through the highest-priority running camera:
-/// a sky, lit and fogged meshes with the sun's shadow map, instanced batches of repeated meshes,
-/// lightmapped renderers, then see-through ones. Call between BeginDrawing and the UI; the first call
-/// loads the shaders and the shadow map, so it needs the window's GL context.
+/// lit and fogged meshes with the sun's shadow map, instanced batches of repeated meshes, lightmapped
+/// renderers, the sky behind them, then see-through renderers. Call between BeginDrawing and the UI;
+/// the first call loads the shaders and the shadow map, so it needs the window's GL context.
 /// </summary>
 public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
 {
     /// <summary>Batches with at least this many instances are drawn with one instanced call.</summary>
     public const int InstancingThreshold = 3;
 
+    // The engine's view keeps +X on the right of the screen, which mirrors OpenGL's; front faces
+    // therefore wind clockwise on screen and the culled side is GL's "front".
     private const int CullFront = 0, CullBack = 1;
 
     private readonly int shadowMapSize;
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly Dictionary<RenderBatchKey, RenderBatch> batches = new();
-    private readonly Dictionary<EngineMesh, RenderBatch> shadowBatches = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GpuMeshPart, RenderBatch> shadowBatches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderBatch> ordered = new();
     private readonly List<(MeshRenderer renderer, Matrix4x4 world, Raylib_cs.Mesh gpu)> singles = new();
     private readonly List<(MeshRenderer renderer, Matrix4x4 world, Raylib_cs.Mesh gpu, float distance)> seeThrough = new();
+    private readonly Dictionary<LitVariant, WorldShader> litShaders = new();
     private readonly SceneEnvironment fallbackEnvironment = new();
-    private WorldShader? lit, litInstanced, depth, depthInstanced, sky;
-    private WorldShader[] litShaders = [];
+    private WorldShader? depth, depthInstanced, sky;
     private ShadowMap? shadowMap;
     private Texture2D white;
     private bool loaded, loadFailed;
+    private Runtime? runtime;
+
+    // This frame's shared lighting, applied to each lit shader the first time it is used in the frame.
+    private long frame;
+    private LitVariant frameOptions;
+    private SceneEnvironment environment = null!;
+    private Vector3 eye;
+    private Matrix4x4 lightViewProj;
+    private float texelMetres, depthRange;
 
     public WorldRenderer(int shadowMapSize = 2048) => this.shadowMapSize = shadowMapSize;
 
@@ -47,9 +58,11 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
 
     public void Draw(Runtime runtime, int width, int height)
     {
+        this.runtime = runtime;
         LastFrame.Reset();
+        frame++;
         var rendering = runtime.GetSystem<RenderingSystem>();
-        var environment = rendering?.Environment ?? fallbackEnvironment;
+        environment = rendering?.Environment ?? fallbackEnvironment;
         var camera = runtime.GetSystem<CameraSystem>()?.ActiveCamera;
         if (camera is null || width <= 0 || height <= 0 || !EnsureLoaded(runtime))
         {
@@ -61,42 +74,63 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)width / height);
         var frustum = Frustum.From(view * projection);
-        var eye = camera.Node.Position;
-        var forward = camera.Node.Forward;
+        eye = camera.Node.Position;
 
         bool shadows = ShadowsEnabled && environment.shadows && shadowMap is { Valid: true };
-        var (lightViewProj, texelMetres, depthRange) = ShadowCamera.Fit(environment.sunDirection, eye, forward, environment.shadowDistance, shadowMapSize);
-        var lightFrustum = Frustum.From(lightViewProj);
+        (lightViewProj, texelMetres, depthRange) = ShadowCamera.Fit(environment.sunDirection, eye, camera.Node.Forward, environment.shadowDistance, shadowMapSize);
+        frameOptions = (shadows ? LitVariant.Shadows : 0) | environment.fogMode switch
+        {
+            FogMode.Linear => LitVariant.FogLinear,
+            FogMode.Exponential => LitVariant.FogExp,
+            FogMode.ExponentialSquared => LitVariant.FogExp2,
+            _ => LitVariant.None,
+        };
 
-        Collect(rendering, frustum, lightFrustum, shadows, eye);
-        if (shadows) DrawShadowMap(lightViewProj);
+        Collect(rendering, frustum, Frustum.From(lightViewProj), shadows);
+        if (shadows) DrawShadowMap();
         LastFrame.Shadows = shadows;
 
-        if (camera.clearMode == CameraClear.SolidColour) Raylib.ClearBackground(ToRl(camera.backgroundColor));
-        else DrawSky(camera, projection, environment, width, height);
-
-        SetFrameUniforms(environment, eye, lightViewProj, texelMetres, depthRange, shadows);
+        Raylib.ClearBackground(ToRl(camera.clearMode == CameraClear.SolidColour ? camera.backgroundColor : environment.skyHorizonColour));
         Begin3D(view, projection);
         Rlgl.SetCullFace(CullFront);
-        foreach (var batch in batches.Values) DrawBatch(batch);
+        // Solid things need no blending, and near ones first let the depth test skip hidden pixels.
+        Rlgl.DisableColorBlend();
+        ordered.Clear();
+        foreach (var batch in batches.Values)
+            if (batch.Transforms.Count > 0) ordered.Add(batch);
+        ordered.Sort((a, b) => a.NearestDistance.CompareTo(b.NearestDistance));
+        foreach (var batch in ordered) DrawBatch(batch);
         foreach (var (renderer, world, gpu) in singles) DrawSingle(renderer, world, gpu, rendering!.Lightmaps);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+
+        // The sky goes behind what is already drawn, so only the pixels the world left open are shaded.
+        if (camera.clearMode == CameraClear.Sky) DrawSky(camera, projection, width, height);
+
         if (seeThrough.Count > 0)
         {
             seeThrough.Sort((a, b) => b.distance.CompareTo(a.distance));
-            Rlgl.DrawRenderBatchActive();
+            Begin3D(view, projection);
+            Rlgl.SetCullFace(CullFront);
             Rlgl.DisableDepthMask();
             foreach (var (renderer, world, gpu, _) in seeThrough) DrawSingle(renderer, world, gpu, rendering!.Lightmaps);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(CullBack);
+            Raylib.EndMode3D();
         }
-        Rlgl.SetCullFace(CullBack);
-        Raylib.EndMode3D();
     }
 
     /// <summary>Sorts this frame's renderers into instanced batches, single draws, see-through draws and shadow casters.</summary>
-    private void Collect(RenderingSystem? rendering, in Frustum frustum, in Frustum lightFrustum, bool shadows, Vector3 eye)
+    private void Collect(RenderingSystem? rendering, in Frustum frustum, in Frustum lightFrustum, bool shadows)
     {
-        foreach (var b in batches.Values) b.Transforms.Clear();
+        foreach (var b in batches.Values)
+        {
+            b.Transforms.Clear();
+            b.NearestDistance = float.MaxValue;
+        }
         foreach (var b in shadowBatches.Values) b.Transforms.Clear();
         singles.Clear();
         seeThrough.Clear();
@@ -114,30 +148,34 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
                 continue;
             }
             var world = r.Node.WorldMatrix;
-            var bounds = mesh.Bounds.Transform(world);
-            if (shadows && r.castShadows && r.colour.A >= 0.99f && lightFrustum.Intersects(bounds))
+            bool seeThroughColour = r.colour.A < 0.99f;
+            bool counted = false;
+            foreach (var part in gpu.Parts)
             {
-                if (!shadowBatches.TryGetValue(mesh, out var caster)) shadowBatches[mesh] = caster = new RenderBatch { Gpu = gpu };
-                caster.Gpu = gpu;
-                caster.Transforms.Add(Matrix4x4.Transpose(world));
-                LastFrame.ShadowCasters++;
-            }
-            if (!frustum.Intersects(bounds)) continue;
-            LastFrame.Visible++;
-            if (r.colour.A < 0.99f) seeThrough.Add((r, world, gpu, Vector3.DistanceSquared(eye, bounds.Center)));
-            else if (r.lightmapIndex >= 0) singles.Add((r, world, gpu));
-            else
-            {
-                var key = new RenderBatchKey(mesh, r.texture, r.colour, r.receiveShadows);
-                if (!batches.TryGetValue(key, out var batch))
-                    batches[key] = batch = new RenderBatch { Texture = r.texture, Colour = r.colour, ReceiveShadows = r.receiveShadows };
-                batch.Gpu = gpu;
-                batch.Transforms.Add(Matrix4x4.Transpose(world));
+                var bounds = part.Bounds.Transform(world);
+                if (shadows && r.castShadows && !seeThroughColour && lightFrustum.Intersects(bounds))
+                {
+                    if (!shadowBatches.TryGetValue(part, out var caster)) shadowBatches[part] = caster = new RenderBatch { Gpu = part.Gpu };
+                    caster.Transforms.Add(Matrix4x4.Transpose(world));
+                    LastFrame.ShadowCasters++;
+                }
+                if (!frustum.Intersects(bounds)) continue;
+                if (!counted) { LastFrame.Visible++; counted = true; }
+                if (seeThroughColour) seeThrough.Add((r, world, part.Gpu, Vector3.DistanceSquared(eye, bounds.Center)));
+                else if (r.lightmapIndex >= 0) singles.Add((r, world, part.Gpu));
+                else
+                {
+                    var key = new RenderBatchKey(part, r.texture, r.colour, r.receiveShadows, r.facetedShading);
+                    if (!batches.TryGetValue(key, out var batch))
+                        batches[key] = batch = new RenderBatch { Gpu = part.Gpu, Texture = r.texture, Colour = r.colour, ReceiveShadows = r.receiveShadows, Faceted = r.facetedShading };
+                    batch.Transforms.Add(Matrix4x4.Transpose(world));
+                    batch.NearestDistance = MathF.Min(batch.NearestDistance, MathF.Max(0f, Vector3.Distance(eye, bounds.Center) - bounds.Radius));
+                }
             }
         }
     }
 
-    private void DrawShadowMap(Matrix4x4 lightViewProj)
+    private void DrawShadowMap()
     {
         Raylib.BeginTextureMode(shadowMap!.Target);
         Raylib.ClearBackground(RlColor.White);
@@ -145,8 +183,9 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         Rlgl.SetCullFace(CullFront);
         foreach (var batch in shadowBatches.Values)
         {
-            if (batch.Transforms.Count == 0) continue;
-            DrawTransforms(batch.Gpu, batch.Transforms, depth!, depthInstanced!);
+            var span = CollectionsMarshal.AsSpan(batch.Transforms);
+            if (span.Length == 0) continue;
+            Submit(batch.Gpu, span, span.Length >= InstancingThreshold ? depthInstanced! : depth!);
         }
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -155,32 +194,30 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
 
     private void DrawBatch(RenderBatch batch)
     {
-        if (batch.Transforms.Count == 0) return;
-        var colour = ToRl(batch.Colour);
-        var texture = batch.Texture is null ? white : textures.Get(batch.Texture);
-        foreach (var shader in litShaders)
-        {
-            shader.SetColour(colour);
-            shader.SetTexture(MaterialMapIndex.Albedo, texture);
-            shader.Set("receiveShadows", batch.ReceiveShadows ? 1f : 0f);
-            shader.Set("lightmapMode", 0);
-        }
-        DrawTransforms(batch.Gpu, batch.Transforms, lit!, litInstanced!);
+        var span = CollectionsMarshal.AsSpan(batch.Transforms);
+        var options = (span.Length >= InstancingThreshold ? LitVariant.Instanced : 0)
+            | (batch.Texture is null ? 0 : LitVariant.Textured)
+            | (batch.Faceted ? LitVariant.Faceted : 0)
+            | (batch.ReceiveShadows ? frameOptions : frameOptions & ~LitVariant.Shadows);
+        var shader = Lit(options);
+        shader.SetColour(ToRl(batch.Colour));
+        shader.SetTexture(MaterialMapIndex.Albedo, batch.Texture is null ? white : textures.Get(batch.Texture));
+        Submit(batch.Gpu, span, shader);
     }
 
-    private void DrawTransforms(Raylib_cs.Mesh gpu, List<Matrix4x4> transforms, WorldShader single, WorldShader instanced)
+    /// <summary>One instanced call with an instanced shader, else one call per transform.</summary>
+    private void Submit(Raylib_cs.Mesh gpu, Span<Matrix4x4> transforms, WorldShader shader)
     {
-        var span = CollectionsMarshal.AsSpan(transforms);
-        if (span.Length >= InstancingThreshold)
+        if (shader.Instanced)
         {
-            fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(gpu, instanced.Material, p, span.Length);
+            fixed (Matrix4x4* p = transforms) Raylib.DrawMeshInstanced(gpu, shader.Material, p, transforms.Length);
             LastFrame.DrawCalls++;
             LastFrame.InstancedDrawCalls++;
             return;
         }
-        foreach (var m in span)
+        foreach (var m in transforms)
         {
-            Raylib.DrawMesh(gpu, single.Material, m);
+            Raylib.DrawMesh(gpu, shader.Material, m);
             LastFrame.DrawCalls++;
         }
     }
@@ -188,51 +225,93 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
     private void DrawSingle(MeshRenderer r, Matrix4x4 world, Raylib_cs.Mesh gpu, LightmapTable lightmaps)
     {
         var entry = lightmaps[r.lightmapIndex];
-        int mode = entry?.Colour is null ? 0 : entry.Directional is null ? 1 : 2;
-        lit!.SetColour(ToRl(r.colour));
-        lit.SetTexture(MaterialMapIndex.Albedo, r.texture is null ? white : textures.Get(r.texture));
-        lit.SetTexture(MaterialMapIndex.Emission, mode > 0 ? textures.Get(entry!.Colour!) : default);
-        lit.SetTexture(MaterialMapIndex.Height, mode > 1 ? textures.Get(entry!.Directional!) : default);
-        lit.Set("receiveShadows", r.receiveShadows ? 1f : 0f);
-        lit.Set("lightmapMode", mode);
-        lit.Set("lightmapScaleOffset", r.lightmapScaleOffset);
-        Raylib.DrawMesh(gpu, lit.Material, Matrix4x4.Transpose(world));
+        bool lightmapped = entry?.Colour != null;
+        var options = (r.texture is null ? 0 : LitVariant.Textured)
+            | (r.facetedShading ? LitVariant.Faceted : 0)
+            | (lightmapped ? LitVariant.Lightmapped : 0)
+            | (r.receiveShadows ? frameOptions : frameOptions & ~LitVariant.Shadows);
+        var shader = Lit(options);
+        shader.SetColour(ToRl(r.colour));
+        shader.SetTexture(MaterialMapIndex.Albedo, r.texture is null ? white : textures.Get(r.texture));
+        if (lightmapped)
+        {
+            shader.SetTexture(MaterialMapIndex.Emission, textures.Get(entry!.Colour!));
+            shader.SetTexture(MaterialMapIndex.Height, entry.Directional is null ? white : textures.Get(entry.Directional));
+            shader.Set("lightmapMode", entry.Directional is null ? 1 : 2);
+            shader.Set("lightmapScaleOffset", r.lightmapScaleOffset);
+        }
+        Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(world));
         LastFrame.DrawCalls++;
     }
 
-    private void DrawSky(Camera camera, Matrix4x4 projection, SceneEnvironment environment, int width, int height)
+    /// <summary>The lit shader with these options, compiled on first use and given this frame's lighting.</summary>
+    private WorldShader Lit(LitVariant options)
     {
-        Raylib.ClearBackground(ToRl(environment.skyHorizonColour));
+        if (!litShaders.TryGetValue(options, out var shader))
+        {
+            var defines = new List<string>();
+            foreach (var flag in Enum.GetValues<LitVariant>())
+                if (flag is not (LitVariant.None or LitVariant.Instanced) && options.HasFlag(flag)) defines.Add(DefineOf(flag));
+            shader = new WorldShader(WorldShaderSource.LitVertex, WorldShaderSource.LitFragment, options.HasFlag(LitVariant.Instanced), defines.ToArray());
+            if (!shader.Valid) runtime?.Log.Error($"The world shader with {options} did not compile; those meshes draw unlit.");
+            shader.BindSampler(ShaderLocationIndex.MapOcclusion, "shadowMap");
+            shader.BindSampler(ShaderLocationIndex.MapEmission, "lightmapColour");
+            shader.BindSampler(ShaderLocationIndex.MapHeight, "lightmapDirection");
+            litShaders[options] = shader;
+        }
+        if (shader.FrameStamp != frame)
+        {
+            shader.FrameStamp = frame;
+            ApplyFrameUniforms(shader);
+        }
+        return shader;
+    }
+
+    private static string DefineOf(LitVariant flag) => flag switch
+    {
+        LitVariant.Textured => "TEXTURED",
+        LitVariant.Lightmapped => "LIGHTMAPPED",
+        LitVariant.Faceted => "FACETED",
+        LitVariant.Shadows => "SHADOWS",
+        LitVariant.FogLinear => "FOG_LINEAR",
+        LitVariant.FogExp => "FOG_EXP",
+        _ => "FOG_EXP2",
+    };
+
+    private void ApplyFrameUniforms(WorldShader shader)
+    {
+        var env = environment;
+        shader.Set("towardsSun", env.TowardsSun);
+        shader.Set("sunColour", Rgb(env.sunColour) * env.sunIntensity);
+        shader.Set("ambientSky", Rgb(env.ambientColour));
+        shader.Set("ambientGround", Rgb(env.ambientGroundColour));
+        shader.Set("viewPos", eye);
+        shader.Set("fogColour", Rgb(env.fogColour));
+        shader.Set("fogParams", new Vector4(0, env.fogDensity, env.fogStart, env.fogEnd));
+        shader.Set("shadowParams", new Vector4(0, 1f / shadowMapSize, texelMetres, depthRange));
+        shader.Set("shadowStrength", Math.Clamp(env.shadowStrength, 0f, 1f));
+        shader.Set("lightViewProj", lightViewProj);
+        shader.SetTexture(MaterialMapIndex.Occlusion, frameOptions.HasFlag(LitVariant.Shadows) ? shadowMap!.Depth : white);
+    }
+
+    private void DrawSky(Camera camera, Matrix4x4 projection, int width, int height)
+    {
         var rotationOnly = Camera.CreateView(Vector3.Zero, camera.Node.Rotation) * projection;
         if (!Matrix4x4.Invert(rotationOnly, out var inverse)) return;
         sky!.Set("inverseViewProj", inverse);
-        sky.Set("resolution", new Vector2(width, height));
         sky.Set("skyTop", Rgb(environment.skyTopColour));
         sky.Set("skyHorizon", Rgb(environment.skyHorizonColour));
         sky.Set("skyGround", Rgb(environment.skyGroundColour));
         sky.Set("towardsSun", environment.TowardsSun);
         sky.Set("sunColour", Rgb(environment.sunColour) * environment.sunIntensity);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(sky.Shader);
         Raylib.DrawRectangle(0, 0, width, height, RlColor.White);
         Raylib.EndShaderMode();
-    }
-
-    private void SetFrameUniforms(SceneEnvironment env, Vector3 eye, Matrix4x4 lightViewProj, float texelMetres, float depthRange, bool shadows)
-    {
-        foreach (var shader in litShaders)
-        {
-            shader.Set("towardsSun", env.TowardsSun);
-            shader.Set("sunColour", Rgb(env.sunColour) * env.sunIntensity);
-            shader.Set("ambientSky", Rgb(env.ambientColour));
-            shader.Set("ambientGround", Rgb(env.ambientGroundColour));
-            shader.Set("viewPos", eye);
-            shader.Set("fogColour", Rgb(env.fogColour));
-            shader.Set("fogParams", new Vector4((int)env.fogMode, env.fogDensity, env.fogStart, env.fogEnd));
-            shader.Set("shadowParams", new Vector4(shadows ? 1 : 0, 1f / shadowMapSize, texelMetres, depthRange));
-            shader.Set("shadowStrength", Math.Clamp(env.shadowStrength, 0f, 1f));
-            shader.Set("lightViewProj", lightViewProj);
-            shader.SetTexture(MaterialMapIndex.Occlusion, shadows ? shadowMap!.Depth : white);
-        }
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
     /// <summary>3D mode with our own matrices (row-vector order in, raylib's order out).</summary>
@@ -247,25 +326,17 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
     {
         if (loaded) return true;
         if (loadFailed) return false;
-        lit = new WorldShader(WorldShaderSource.LitVertex, WorldShaderSource.LitFragment, instanced: false);
-        litInstanced = new WorldShader(WorldShaderSource.LitVertex, WorldShaderSource.LitFragment, instanced: true);
         depth = new WorldShader(WorldShaderSource.DepthVertex, WorldShaderSource.DepthFragment, instanced: false);
         depthInstanced = new WorldShader(WorldShaderSource.DepthVertex, WorldShaderSource.DepthFragment, instanced: true);
         sky = new WorldShader(WorldShaderSource.SkyVertex, WorldShaderSource.SkyFragment, instanced: false);
-        if (!(lit.Valid && litInstanced.Valid && depth.Valid && depthInstanced.Valid && sky.Valid))
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var probe = Lit(LitVariant.Shadows | LitVariant.FogLinear);
+        if (!(probe.Valid && depth.Valid && depthInstanced.Valid && sky.Valid))
         {
             runtime.Log.Error("The world shaders did not compile; the world is not drawn.");
             loadFailed = true;
             return false;
         }
-        litShaders = [lit, litInstanced];
-        foreach (var shader in litShaders)
-        {
-            shader.BindSampler(ShaderLocationIndex.MapOcclusion, "shadowMap");
-            shader.BindSampler(ShaderLocationIndex.MapEmission, "lightmapColour");
-            shader.BindSampler(ShaderLocationIndex.MapHeight, "lightmapDirection");
-        }
-        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         shadowMap = new ShadowMap(shadowMapSize);
         if (!shadowMap.Valid) runtime.Log.Warning($"The {shadowMapSize}² shadow map could not be created; the world is drawn without shadows.");
         loaded = true;
@@ -280,7 +351,11 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         meshes.Dispose();
         textures.Dispose();
         shadowMap?.Dispose();
-        foreach (var shader in new[] { lit, litInstanced, depth, depthInstanced, sky }) shader?.Dispose();
+        foreach (var shader in litShaders.Values) shader.Dispose();
+        litShaders.Clear();
+        depth?.Dispose();
+        depthInstanced?.Dispose();
+        sky?.Dispose();
         loaded = false;
     }
 }

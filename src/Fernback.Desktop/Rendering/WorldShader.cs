@@ -8,10 +8,12 @@ internal sealed unsafe class WorldShader : IDisposable
 {
     private readonly Dictionary<string, int> locations = new();
 
-    public WorldShader(string vertex, string fragment, bool instanced)
+    public WorldShader(string vertex, string fragment, bool instanced, params string[] defines)
     {
         string prefix = "#version 330\n" + (instanced ? WorldShaderSource.InstancedDefine : "");
+        foreach (var d in defines) prefix += "#define " + d + "\n";
         Shader = Raylib.LoadShaderFromMemory(prefix + vertex, prefix + fragment);
+        Instanced = instanced;
         Valid = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         Material = Raylib.LoadMaterialDefault();
@@ -19,8 +21,12 @@ internal sealed unsafe class WorldShader : IDisposable
     }
 
     public Shader Shader;
+
+    /// <summary>The frame whose shared uniforms were last set on this shader.</summary>
+    public long FrameStamp = -1;
     public Material Material;
     public bool Valid { get; }
+    public bool Instanced { get; }
 
     /// <summary>Points a material map's location at a sampler, so DrawMesh binds that map's texture to it.</summary>
     public void BindSampler(ShaderLocationIndex location, string sampler) =>

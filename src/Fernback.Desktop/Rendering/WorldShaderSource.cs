@@ -46,6 +46,8 @@ internal static class WorldShaderSource
         }
         """;
 
+    // Options are compiled in (TEXTURED, LIGHTMAPPED, FACETED, SHADOWS, FOG_LINEAR, FOG_EXP, FOG_EXP2)
+    // rather than branched on: the software rasteriser runs both sides of a branch.
     public const string LitFragment = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -64,61 +66,72 @@ internal static class WorldShaderSource
         uniform vec3 ambientGround;
         uniform vec3 viewPos;
         uniform vec3 fogColour;
-        uniform vec4 fogParams;      // mode (0 off, 1 linear, 2 exp, 3 exp²), density, start, end
-        uniform vec4 shadowParams;   // on, texel size in uv, texel size in metres, depth range in metres
+        uniform vec4 fogParams;      // unused, density, start, end
+        uniform vec4 shadowParams;   // unused, texel size in uv, texel size in metres, depth range in metres
         uniform float shadowStrength;
-        uniform float receiveShadows;
-        uniform int lightmapMode;    // 0 none, 1 colour, 2 colour and direction
+        uniform int lightmapMode;    // 1 colour, 2 colour and direction
         uniform vec4 lightmapScaleOffset;
         out vec4 finalColor;
 
+        #ifdef SHADOWS
         float sunVisibility(vec3 n, float ndl)
         {
             // Normal offset plus a slope-scaled depth bias keep lit faces free of acne.
-            vec3 offsetPosition = fragPosition + n * shadowParams.z * 1.5;
-            vec4 ls = lightViewProj * vec4(offsetPosition, 1.0);
+            vec4 ls = lightViewProj * vec4(fragPosition + n * (shadowParams.z * 1.5), 1.0);
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.1);
-            float bias = shadowParams.z * (0.5 + min(slope, 6.0)) / shadowParams.w;
+            float z = p.z - shadowParams.z * (0.5 + min(slope, 6.0)) / shadowParams.w;
+            float texel = shadowParams.y;
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                {
-                    float stored = texture(shadowMap, p.xy + vec2(x, y) * shadowParams.y).r;
-                    lit += (p.z - bias > stored) ? 0.0 : 1.0;
-                }
-            return lit / 9.0;
+                    lit += step(z, texture(shadowMap, p.xy + vec2(x, y) * texel).r);
+            // Outside the shadow box everything is lit.
+            float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
+            return mix(1.0, lit / 9.0, inside);
         }
+        #endif
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 albedo = colDiffuse * fragColor;
+        #ifdef TEXTURED
+            albedo *= texture(texture0, fragTexCoord);
+        #endif
+        #ifdef FACETED
+            // The triangle's own plane from screen-space derivatives, turned towards the eye.
+            vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+            n *= sign(dot(n, viewPos - fragPosition) + 1e-6);
+        #else
             vec3 n = normalize(fragNormal);
+        #endif
             float ndl = dot(n, towardsSun);
-            float diffuse = max(ndl, 0.0);
             float visible = 1.0;
-            // Faces turned from the sun get no sunlight anyway: skip the shadow lookups there.
-            if (shadowParams.x > 0.5 && receiveShadows > 0.5 && ndl > 0.0) visible = sunVisibility(n, ndl);
+        #ifdef SHADOWS
+            visible = sunVisibility(n, max(ndl, 0.0));
+        #endif
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            if (lightmapMode > 0)
+        #ifdef LIGHTMAPPED
+            vec2 luv = fragTexCoord2 * lightmapScaleOffset.xy + lightmapScaleOffset.zw;
+            ambient = texture(lightmapColour, luv).rgb;
+            if (lightmapMode > 1)
             {
-                vec2 luv = fragTexCoord2 * lightmapScaleOffset.xy + lightmapScaleOffset.zw;
-                vec3 baked = texture(lightmapColour, luv).rgb;
-                if (lightmapMode > 1)
-                {
-                    vec4 dir = texture(lightmapDirection, luv);
-                    baked *= (dot(n, dir.xyz - 0.5) + 0.5) / max(dir.w, 1e-4);
-                }
-                ambient = baked;
+                vec4 dir = texture(lightmapDirection, luv);
+                ambient *= (dot(n, dir.xyz - 0.5) + 0.5) / max(dir.w, 1e-4);
             }
-            vec3 light = ambient + sunColour * diffuse * mix(1.0 - shadowStrength, 1.0, visible);
-            vec3 colour = albedo.rgb * light;
+        #endif
+            vec3 colour = albedo.rgb * (ambient + sunColour * max(ndl, 0.0) * mix(1.0 - shadowStrength, 1.0, visible));
             float dist = length(viewPos - fragPosition);
+        #if defined(FOG_LINEAR)
+            float fog = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 1e-3), 0.0, 1.0);
+        #elif defined(FOG_EXP)
+            float fog = 1.0 - exp(-fogParams.y * dist);
+        #elif defined(FOG_EXP2)
+            float d = fogParams.y * dist;
+            float fog = 1.0 - exp(-d * d);
+        #else
             float fog = 0.0;
-            if (fogParams.x > 2.5) { float d = fogParams.y * dist; fog = 1.0 - exp(-d * d); }
-            else if (fogParams.x > 1.5) fog = 1.0 - exp(-fogParams.y * dist);
-            else if (fogParams.x > 0.5) fog = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 1e-3), 0.0, 1.0);
+        #endif
             finalColor = vec4(mix(colour, fogColour, fog), albedo.a);
         }
         """;
@@ -147,12 +160,20 @@ internal static class WorldShaderSource
     public const string SkyVertex = """
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        uniform mat4 inverseViewProj;  // of the camera's rotation only
+        out vec3 viewRay;
+        void main()
+        {
+            // Just in front of the far plane: the depth test keeps it behind everything drawn.
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 far = inverseViewProj * vec4(gl_Position.xy / gl_Position.w, 1.0, 1.0);
+            viewRay = far.xyz / far.w;
+            gl_Position.z = gl_Position.w * 0.99999;
+        }
         """;
 
     public const string SkyFragment = """
-        uniform mat4 inverseViewProj;  // of the camera's rotation only
-        uniform vec2 resolution;
+        in vec3 viewRay;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
@@ -161,9 +182,7 @@ internal static class WorldShaderSource
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-            vec4 far = inverseViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w);
+            vec3 dir = normalize(viewRay);
             float up = dir.y;
             vec3 sky = up > 0.0
                 ? mix(skyHorizon, skyTop, pow(clamp(up, 0.0, 1.0), 0.55))

@@ -17,6 +17,12 @@ public sealed class MeshRenderer : Component
     public bool castShadows = true;
     public bool receiveShadows = true;
 
+    /// <summary>
+    /// Light every triangle as one flat face, whatever the mesh's normals: the low-poly look from a mesh
+    /// with shared vertices, which costs a third of the vertices of a faceted copy (<see cref="MeshBuilder.Faceted"/>).
+    /// </summary>
+    public bool facetedShading;
+
     /// <summary>Entry of the scene's lightmap table, −1 for none.</summary>
     public int lightmapIndex = -1;
 
