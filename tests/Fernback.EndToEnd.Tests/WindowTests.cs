@@ -56,12 +56,27 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
         using var game = GameProcess.Start(["--data-dir", data.Path, "--scene", "1", "--frames", "20", "--screenshot", shot], x.Name, home: data.Path);
 
         Assert.Equal(0, game.WaitForExit(Patience));
+        Assert.Equal("", game.Output);
         var bytes = File.ReadAllBytes(shot);
         Assert.True(Picture.IsPng(bytes));
         var picture = Picture.FromPng(bytes);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         AssertTitleShows(picture);
         Assert.True(QuitButtonShows(picture));
+    }
+
+    [XvfbFact]
+    public void Closing_the_window_ends_the_game_with_exit_code_0()
+    {
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(["--data-dir", data.Path, "--scene", "1"], x.Name, home: data.Path);
+        game.WaitForErrorLine("First frame drawn", Patience);
+        var window = GameWindow.Find(x.Name);
+
+        WindowManagerClose.Send(x.Name, window.Id);
+
+        Assert.Equal(0, game.WaitForExit(Patience));
+        Assert.DoesNotContain(game.ErrorLines, l => l.StartsWith("Error:", StringComparison.Ordinal));
     }
 
     [XvfbFact]

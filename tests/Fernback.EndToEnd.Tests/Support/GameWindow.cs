@@ -18,6 +18,9 @@ public sealed class GameWindow
         Height = height;
     }
 
+    /// <summary>The X window id.</summary>
+    public long Id => long.Parse(id, CultureInfo.InvariantCulture);
+
     public int X { get; }
     public int Y { get; }
     public int Width { get; }
