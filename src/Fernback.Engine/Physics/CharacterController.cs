@@ -65,7 +65,7 @@ public sealed class CharacterController : Collider
             return CollisionFlags.None;
         }
 
-        var start = Node.Position + Center;
+        var start = world.PushOutCapsule(CapsuleRadius, HalfLength, Node.Position + Center, this, SkinWidth);
         var (end, flags, grounded, climbedSteep) = Attempt(world, start, motion, allowStep: IsGrounded);
         if (climbedSteep)
             (end, flags, grounded, _) = Attempt(world, start, motion, allowStep: false);
@@ -88,7 +88,7 @@ public sealed class CharacterController : Collider
 
         if (rise + lift > 0f)
         {
-            float up = Cast(world, position, Vector3.UnitY, rise + lift, out _, out bool hitAbove);
+            float up = Cast(world, position, Vector3.UnitY, rise + lift, out _, out bool hitAbove, out _);
             if (hitAbove) flags |= CollisionFlags.Above;
             position.Y += up;
             lift = MathF.Max(0f, up - rise);
@@ -98,12 +98,13 @@ public sealed class CharacterController : Collider
 
         bool grounded = false;
         float down = lift + fall;
-        float travel = Cast(world, position, -Vector3.UnitY, down + SkinWidth, out var groundNormal, out bool hitBelow);
+        float travel = Cast(world, position, -Vector3.UnitY, down + SkinWidth, out var groundNormal, out bool hitBelow, out var contact);
         position.Y -= MathF.Min(down, travel);
         bool climbedSteep = false;
         if (hitBelow)
         {
-            if (groundNormal.Y >= WalkableNormalY)
+            float startFoot = startY - HalfLength - CapsuleRadius;
+            if (IsWalkable(world, groundNormal, contact, startFoot))
             {
                 grounded = true;
                 flags |= CollisionFlags.Below;
@@ -124,7 +125,7 @@ public sealed class CharacterController : Collider
         {
             float length = remaining.Length();
             var direction = remaining / length;
-            float travel = Cast(world, position, direction, length, out var normal, out bool hit);
+            float travel = Cast(world, position, direction, length, out var normal, out bool hit, out _);
             position += direction * travel;
             if (!hit) break;
 
@@ -144,10 +145,26 @@ public sealed class CharacterController : Collider
         return position;
     }
 
-    /// <summary>How far the capsule can move (keeping the skin gap) and what it met within the distance plus the skin.</summary>
-    private float Cast(PhysicsWorld world, Vector3 position, Vector3 direction, float distance, out Vector3 normal, out bool hit)
+    /// <summary>
+    /// Whether the ground met at <paramref name="contact"/> can be stood on: a gentle enough surface, or the
+    /// edge of a ledge no higher than the step offset whose top (probed just beyond the edge) is gentle enough.
+    /// </summary>
+    private bool IsWalkable(PhysicsWorld world, Vector3 normal, Vector3 contact, float startFoot)
     {
-        hit = world.SweepCapsule(CapsuleRadius, HalfLength, position, direction, distance + SkinWidth, this, out float at, out normal);
+        if (normal.Y >= WalkableNormalY) return true;
+        // An edge counts only when it is low enough to step onto from where the move began.
+        if (normal.Y <= 0f || contact.Y - startFoot > stepOffset + SkinWidth) return false;
+        var flat = new Vector3(normal.X, 0f, normal.Z);
+        if (flat.LengthSquared() < 1e-8f) return true;
+        var probe = contact - Vector3.Normalize(flat) * 0.05f + Vector3.UnitY * 0.1f;
+        var top = world.RaycastExcluding(probe, -Vector3.UnitY, 0.2f, this);
+        return top.HasHit && top.Normal.Y >= WalkableNormalY;
+    }
+
+    /// <summary>How far the capsule can move (keeping the skin gap) and what it met within the distance plus the skin.</summary>
+    private float Cast(PhysicsWorld world, Vector3 position, Vector3 direction, float distance, out Vector3 normal, out bool hit, out Vector3 contact)
+    {
+        hit = world.SweepCapsule(CapsuleRadius, HalfLength, position, direction, distance + SkinWidth, this, out float at, out normal, out contact);
         if (!hit) return distance;
         return Math.Clamp(at - SkinWidth, 0f, distance);
     }

@@ -18,6 +18,7 @@ public abstract class Collider : Component, IContact
 
     internal readonly int Id = Interlocked.Increment(ref lastId);
     internal readonly List<RigidBodyShape> Shapes = new();
+    internal readonly List<ColliderGrid.Entry> GridEntries = new();
     internal PhysicsWorld? World;
     internal PhysicsBody? Owner;
 

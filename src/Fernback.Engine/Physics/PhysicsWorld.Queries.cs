@@ -14,43 +14,25 @@ public sealed partial class PhysicsWorld
     private Collider? queryOnly;
     private Collider? queryExcluded;
     private bool queryStartedInside;
-    private readonly List<DynamicTree.RayCastResult> allHits = new();
     private readonly List<IDynamicTreeProxy> boxHits = new();
     private readonly HashSet<Collider> overlapFound = new();
 
-    private DynamicTree.RayCastFilterPre rayPre = null!;
-    private DynamicTree.RayCastFilterPost rayFirst = null!;
-    private DynamicTree.RayCastFilterPost rayCollect = null!;
     private DynamicTree.FindNearestFilterPre nearestPre = null!;
     private DynamicTree.SweepCastFilterPre sweepPre = null!;
     private DynamicTree.SweepCastFilterPost sweepPost = null!;
 
     private void InitQueries()
     {
-        rayPre = Accepts;
-        rayFirst = result =>
-        {
-            // A ray that starts inside a collider does not see it.
-            if (result.Lambda > 0f) return true;
-            queryStartedInside = true;
-            return false;
-        };
-        rayCollect = result =>
-        {
-            if (result.Lambda > 0f) allHits.Add(result);
-            return false;
-        };
         nearestPre = Accepts;
         sweepPre = Accepts;
         // Shapes the sweep starts in are passed through, so a mover can always get free.
         sweepPost = result => result.Lambda > 0f;
     }
 
-    private bool Accepts(IDynamicTreeProxy proxy)
+    private bool Accepts(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape && ColliderOf(shape) is { } c && Accepts(c);
+
+    private bool Accepts(Collider c)
     {
-        if (proxy is not RigidBodyShape shape) return false;
-        var c = ColliderOf(shape);
-        if (c == null) return false;
         if (queryOnly != null) return c == queryOnly;
         if (c == queryExcluded) return false;
         if (!queryTriggers && c.IsTrigger) return false;
@@ -91,14 +73,24 @@ public sealed partial class PhysicsWorld
         var result = new List<RaycastHit>();
         if (!IsUsableRay(origin, direction, maxDistance, "RaycastAll", out var unit)) return result;
         SetQuery(layerMask, includeTriggers);
-        allHits.Clear();
-        var tree = world.DynamicTree;
-        if (float.IsPositiveInfinity(maxDistance)) tree.RayCast(origin, unit, rayPre, rayCollect, out _, out _, out _);
-        else tree.RayCast(origin, unit, maxDistance, rayPre, rayCollect, out _, out _, out _);
-        foreach (var h in allHits) result.Add(MakeHit(h.Entity, origin, unit, h.Normal, h.Lambda));
-        allHits.Clear();
+        collected = result;
+        try
+        {
+            GridCast(origin, unit, maxDistance, out _, out _, out _);
+        }
+        finally
+        {
+            collected = null;
+        }
         result.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         return result;
+    }
+
+    /// <summary>The first solid collider along a unit ray, leaving out <paramref name="excluded"/>.</summary>
+    internal RaycastHit RaycastExcluding(Vector3 origin, Vector3 unit, float maxDistance, Collider excluded)
+    {
+        SetQuery(LayerMask.Everything, includeTriggers: false, excluded: excluded);
+        return CastFirst(origin, unit, maxDistance, out var proxy, out var normal, out var lambda) ? MakeHit(proxy, origin, unit, normal, lambda) : default;
     }
 
     /// <summary>A ray cast against <paramref name="collider"/> alone; nothing when the ray starts inside it.</summary>
@@ -108,18 +100,166 @@ public sealed partial class PhysicsWorld
         if (collider.World != this || collider.Shapes.Count == 0) return false;
         if (!IsUsableRay(ray.Origin, ray.Direction, maxDistance, $"'{collider.Object.Name}' ({collider.GetType().Name}).Raycast", out var unit)) return false;
         SetQuery(LayerMask.Everything, includeTriggers: true, only: collider);
-        bool found = CastFirst(ray.Origin, unit, maxDistance, out var proxy, out var normal, out var lambda);
-        if (queryStartedInside || !found) return false;
-        hit = MakeHit(proxy, ray.Origin, unit, normal, lambda);
+        bool found;
+        if (collider.GridEntries.Count <= 64)
+        {
+            // A small collider: test its own shapes, wherever it is.
+            castStamp = grid.NextStamp();
+            castOrigin = ray.Origin;
+            castUnit = unit;
+            castInverse = new Vector3(1f / unit.X, 1f / unit.Y, 1f / unit.Z);
+            castLimit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+            castBest = null;
+            castBestLambda = castLimit;
+            foreach (var entry in collider.GridEntries) CastAgainst(entry);
+            found = castBest != null;
+            hit = found ? new RaycastHit(ray.Origin + unit * castBestLambda, castBestNormal, castBestLambda, collider) : default;
+            castBest = null;
+        }
+        else
+        {
+            found = CastFirst(ray.Origin, unit, maxDistance, out var proxy, out var normal, out var lambda);
+            if (found) hit = MakeHit(proxy, ray.Origin, unit, normal, lambda);
+        }
+        if (queryStartedInside || !found)
+        {
+            hit = default;
+            return false;
+        }
         return true;
     }
 
     private bool CastFirst(Vector3 origin, Vector3 unit, float maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
-        var tree = world.DynamicTree;
-        return float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin, unit, rayPre, rayFirst, out proxy, out normal, out lambda)
-            : tree.RayCast(origin, unit, maxDistance, rayPre, rayFirst, out proxy, out normal, out lambda);
+        bool found = GridCast(origin, unit, maxDistance, out var entry, out var n, out lambda);
+        proxy = entry?.Shape;
+        normal = n;
+        return found;
+    }
+
+    /// <summary>Hits of the query in progress go here instead of keeping only the first.</summary>
+    private List<RaycastHit>? collected;
+    private int castStamp;
+    private ColliderGrid.Entry? castBest;
+    private float castBestLambda;
+    private Vector3 castBestNormal;
+    private Vector3 castOrigin, castUnit, castInverse;
+    private float castLimit;
+
+    /// <summary>
+    /// Walks the grid columns the ray crosses, nearest first, testing each shape once; stops when the best
+    /// hit lies before the next column (or, when collecting, at the ray's end).
+    /// </summary>
+    private bool GridCast(Vector3 origin, Vector3 unit, float maxDistance, out ColliderGrid.Entry? best, out Vector3 bestNormal, out float bestLambda)
+    {
+        castStamp = grid.NextStamp();
+        castOrigin = origin;
+        castUnit = unit;
+        castInverse = new Vector3(1f / unit.X, 1f / unit.Y, 1f / unit.Z);
+        castLimit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        castBest = null;
+        castBestLambda = castLimit;
+        castBestNormal = Vector3.Zero;
+
+        foreach (var entry in grid.Oversized) CastAgainst(entry);
+        WalkColumns();
+
+        best = castBest;
+        bestNormal = castBestNormal;
+        bestLambda = castBest != null ? castBestLambda : 0f;
+        castBest = null;
+        return best != null;
+    }
+
+    private void WalkColumns()
+    {
+        if (grid.MaxColumnX < grid.MinColumnX) return;
+        // Clip the ray to the columns that ever held a shape.
+        float x0 = ColliderGrid.CellEdge(grid.MinColumnX), x1 = ColliderGrid.CellEdge(grid.MaxColumnX + 1);
+        float z0 = ColliderGrid.CellEdge(grid.MinColumnZ), z1 = ColliderGrid.CellEdge(grid.MaxColumnZ + 1);
+        float tStart = 0f, tEnd = castLimit;
+        if (!ClipSlab(castOrigin.X, castUnit.X, castInverse.X, x0, x1, ref tStart, ref tEnd)) return;
+        if (!ClipSlab(castOrigin.Z, castUnit.Z, castInverse.Z, z0, z1, ref tStart, ref tEnd)) return;
+
+        var start = castOrigin + castUnit * tStart;
+        int x = Math.Clamp(ColliderGrid.Column(start.X), grid.MinColumnX, grid.MaxColumnX);
+        int z = Math.Clamp(ColliderGrid.Column(start.Z), grid.MinColumnZ, grid.MaxColumnZ);
+        int stepX = castUnit.X > 0f ? 1 : castUnit.X < 0f ? -1 : 0;
+        int stepZ = castUnit.Z > 0f ? 1 : castUnit.Z < 0f ? -1 : 0;
+        float tMaxX = stepX == 0 ? float.PositiveInfinity : (ColliderGrid.CellEdge(x + (stepX > 0 ? 1 : 0)) - castOrigin.X) * castInverse.X;
+        float tMaxZ = stepZ == 0 ? float.PositiveInfinity : (ColliderGrid.CellEdge(z + (stepZ > 0 ? 1 : 0)) - castOrigin.Z) * castInverse.Z;
+        float tDeltaX = stepX == 0 ? float.PositiveInfinity : ColliderGrid.CellSize * MathF.Abs(castInverse.X);
+        float tDeltaZ = stepZ == 0 ? float.PositiveInfinity : ColliderGrid.CellSize * MathF.Abs(castInverse.Z);
+
+        while (true)
+        {
+            var cell = grid.Cell(x, z);
+            if (cell != null)
+                foreach (var entry in cell) CastAgainst(entry);
+            float tExit = MathF.Min(tMaxX, tMaxZ);
+            if (collected == null && castBest != null && castBestLambda <= tExit) return;
+            if (tExit > tEnd) return;
+            if (tMaxX < tMaxZ)
+            {
+                x += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                z += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+            if (x < grid.MinColumnX || x > grid.MaxColumnX || z < grid.MinColumnZ || z > grid.MaxColumnZ) return;
+        }
+    }
+
+    private static bool ClipSlab(float origin, float direction, float inverse, float low, float high, ref float tStart, ref float tEnd)
+    {
+        if (direction == 0f) return origin >= low && origin <= high;
+        float a = (low - origin) * inverse, b = (high - origin) * inverse;
+        tStart = MathF.Max(tStart, MathF.Min(a, b));
+        tEnd = MathF.Min(tEnd, MathF.Max(a, b));
+        return tStart <= tEnd;
+    }
+
+    private void CastAgainst(ColliderGrid.Entry entry)
+    {
+        if (entry.Stamp == castStamp) return;
+        entry.Stamp = castStamp;
+        if (!Accepts(entry.Collider)) return;
+        float reach = collected == null ? castBestLambda : castLimit;
+        if (ColliderGrid.EnterBox(entry.Shape.WorldBoundingBox, castOrigin, castInverse) > reach) return;
+        Vector3 normal;
+        float lambda;
+        if (CapsuleRay.TryCast(entry.Shape, castOrigin, castUnit, out bool hit, out normal, out lambda))
+        {
+            if (!hit) return;
+        }
+        else
+        {
+            JVector origin = castOrigin;
+            JVector direction = castUnit;
+            if (!entry.Shape.RayCast(in origin, in direction, out var jitterNormal, out lambda)) return;
+            normal = jitterNormal;
+        }
+        if (!(lambda > 0f))
+        {
+            // A ray that starts inside a collider does not see it.
+            queryStartedInside = true;
+            return;
+        }
+        if (lambda >= castLimit) return;
+        if (collected != null)
+        {
+            collected.Add(new RaycastHit(castOrigin + castUnit * lambda, normal, lambda, entry.Collider));
+            return;
+        }
+        if (castBest == null || lambda < castBestLambda)
+        {
+            castBest = entry;
+            castBestLambda = lambda;
+            castBestNormal = normal;
+        }
     }
 
     private static RaycastHit MakeHit(IDynamicTreeProxy? proxy, Vector3 origin, Vector3 unit, JVector normal, float lambda)
@@ -213,18 +353,54 @@ public sealed partial class PhysicsWorld
     /// Sweeps an upright capsule; returns whether it meets a solid collider within
     /// <paramref name="distance"/>, how far it got, and the surface normal facing the capsule.
     /// </summary>
-    internal bool SweepCapsule(float radius, float halfLength, Vector3 position, Vector3 unitDirection, float distance, Collider excluded, out float hitDistance, out Vector3 normal)
+    internal bool SweepCapsule(float radius, float halfLength, Vector3 position, Vector3 unitDirection, float distance, Collider excluded, out float hitDistance, out Vector3 normal, out Vector3 point)
     {
         SetQuery(LayerMask.Everything, includeTriggers: false, excluded: excluded);
         var orientation = JQuaternion.Identity;
         JVector from = position;
         JVector direction = unitDirection;
         bool found = world.DynamicTree.SweepCastCapsule(radius, halfLength, in orientation, in from, in direction, distance,
-            sweepPre, sweepPost, out _, out _, out _, out var n, out var lambda);
+            sweepPre, sweepPost, out _, out _, out var onOther, out var n, out var lambda);
         hitDistance = found ? lambda : distance;
+        // The point on the other collider, which stays put during the sweep.
+        point = (Vector3)onOther;
         normal = n;
         if (Vector3.Dot(normal, unitDirection) > 0f) normal = -normal;
         return found;
+    }
+
+    /// <summary>Moves an upright capsule out of the solid colliders it overlaps, to <paramref name="margin"/> away from them.</summary>
+    internal Vector3 PushOutCapsule(float radius, float halfLength, Vector3 position, Collider excluded, float margin)
+    {
+        SetQuery(LayerMask.Everything, includeTriggers: false, excluded: excluded);
+        var capsule = Jitter2.Collision.SupportPrimitives.CreateCapsule(radius, halfLength);
+        var identity = JQuaternion.Identity;
+        var tree = world.DynamicTree;
+        for (int pass = 0; pass < 4; pass++)
+        {
+            var extent = new Vector3(radius + margin, halfLength + radius + margin, radius + margin);
+            var box = new JBoundingBox(position - extent, position + extent);
+            boxHits.Clear();
+            tree.Query(boxHits, in box);
+            bool moved = false;
+            foreach (var proxy in boxHits)
+            {
+                if (proxy is not RigidBodyShape shape || !Accepts(proxy)) continue;
+                var orientation = shape.RigidBody.Orientation;
+                var bodyPosition = shape.RigidBody.Position;
+                JVector at = position;
+                NarrowPhase.Collision(in capsule, in shape, in identity, in orientation, in at, in bodyPosition,
+                    out _, out _, out var normal, out var penetration);
+                // Touching counts too (a sweep that starts touching would pass through); resting at the margin does not.
+                if (!(penetration > -margin * 0.5f) || !float.IsFinite(penetration)) continue;
+                // The normal points from the capsule into the other shape.
+                position -= (Vector3)normal * (penetration + margin * 1.01f);
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        boxHits.Clear();
+        return position;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

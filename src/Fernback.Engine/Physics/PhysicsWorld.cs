@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly JWorld world = new();
     private readonly ContactFilter filter = new();
     private readonly TriggerTracker triggers;
+    private readonly ColliderGrid grid = new();
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<PhysicsBody> dynamicBodies = new();
     private readonly Dictionary<RigidBody, PhysicsBody> bodyOf = new();
@@ -99,6 +100,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         ApplyForces(step);
         world.Step(step, multiThread: false);
         WritePoses();
+        foreach (var pb in bodies)
+            if (pb.Motion != BodyMotion.Static) Rebin(pb);
         triggers.Update();
     }
 
@@ -228,6 +231,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             owner.Body.AddShape(shape, JMassMode.Preserve);
             owner.AddShape(shape, c);
             if (c.IsTrigger) filter.AddTrigger(shape);
+            var entry = new ColliderGrid.Entry(shape, c);
+            c.GridEntries.Add(entry);
+            grid.Add(entry);
         }
         if (c.IsTrigger) triggers.Add(c);
         if (owner.Component != null) UpdateMass(owner);
@@ -244,6 +250,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             filter.RemoveTrigger(shape);
         }
         c.Shapes.Clear();
+        foreach (var entry in c.GridEntries) grid.Remove(entry);
+        c.GridEntries.Clear();
         owner.Colliders.Remove(c);
         triggers.Remove(c);
         c.Owner = null;
@@ -332,7 +340,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             switch (pb.Motion)
             {
                 case BodyMotion.Static:
-                    if (moved) Teleport(pb);
+                    if (moved)
+                    {
+                        Teleport(pb);
+                        Rebin(pb);
+                    }
                     break;
                 case BodyMotion.Kinematic:
                     DriveTo(pb, dt);
@@ -343,6 +355,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                     break;
             }
         }
+    }
+
+    private void Rebin(PhysicsBody pb)
+    {
+        foreach (var c in pb.Colliders)
+            foreach (var entry in c.GridEntries) grid.Refresh(entry);
     }
 
     private static void Teleport(PhysicsBody pb)
