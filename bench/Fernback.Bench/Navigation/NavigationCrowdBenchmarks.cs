@@ -6,8 +6,9 @@ using Fernback.Engine.Objects;
 namespace Fernback.Bench.Navigation;
 
 /// <summary>
-/// One frame of 100 agents on a 256 × 256 m map: wandering (each plans a new path on arrival) or all
-/// chasing one moving target (a new destination every frame, as a charge at the player does).
+/// One frame of 100 agents on a 256 × 256 m map: wandering (each plans a new path on arrival), all
+/// chasing one moving target (a new destination every frame, as a charge at the player does), or the
+/// worst case, every agent sent somewhere new across the map every frame.
 /// </summary>
 [MemoryDiagnoser]
 public class NavigationCrowdBenchmarks
@@ -15,8 +16,10 @@ public class NavigationCrowdBenchmarks
     private BenchMap map = null!;
     private readonly List<NavigationAgent> agents = new();
     private float angle;
+    private Vector3[] spots = Array.Empty<Vector3>();
+    private int nextSpot;
 
-    [Params("wander", "chase")]
+    [Params("wander", "chase", "scatter")]
     public string Scenario = "wander";
 
     [GlobalSetup]
@@ -24,6 +27,9 @@ public class NavigationCrowdBenchmarks
     {
         map = new BenchMap();
         var random = new Random(3);
+        // Destinations worked out beforehand, so the figure is the agents' and not the test driver's.
+        spots = new Vector3[1009];
+        for (int i = 0; i < spots.Length; i++) spots[i] = map.Ground(random.NextSingle() * BenchMap.Size, random.NextSingle() * BenchMap.Size);
         for (int i = 0; i < 100; i++)
         {
             var o = new SceneObject("Creature" + i);
@@ -48,6 +54,14 @@ public class NavigationCrowdBenchmarks
             var target = new Vector3(128f + 60f * MathF.Cos(angle), 0f, 128f + 60f * MathF.Sin(angle));
             target.Y = BenchMap.Height(target.X, target.Z);
             foreach (var agent in agents) agent.SetDestination(target);
+        }
+        else if (Scenario == "scatter")
+        {
+            foreach (var agent in agents)
+            {
+                agent.SetDestination(spots[nextSpot]);
+                nextSpot = (nextSpot + 1) % spots.Length;
+            }
         }
         map.Host.Frame();
     }

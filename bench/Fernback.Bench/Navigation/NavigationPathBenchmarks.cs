@@ -18,12 +18,16 @@ public class NavigationPathBenchmarks
     public void Setup()
     {
         map = new BenchMap();
+        // Every call searches: no frame runs here to renew the per-frame allowance.
+        map.Navigation.MaxSearchesPerFrame = int.MaxValue;
         var o = new SceneObject("Walker");
         o.Node.Position = map.Ground(4f, 4f);
         agent = o.AddComponent<NavigationAgent>();
         north = map.Ground(250f, 252f);
         east = map.Ground(252f, 200f);
         map.Host.Frames(2);
+        if (!PathAcrossMap() || agent.PathPending || agent.Corners.Count < 2)
+            throw new InvalidOperationException("The benchmark path was not planned.");
     }
 
     /// <summary>Alternates between two far goals so every call plans afresh.</summary>

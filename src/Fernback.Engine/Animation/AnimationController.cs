@@ -23,6 +23,7 @@ public sealed class AnimationController : Component
     private Quaternion[] toRotations = Array.Empty<Quaternion>();
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private AnimationSystem? system;
+    private bool bonesBound;
 
     private int current = -1;
     private float currentTime;
@@ -108,6 +109,7 @@ public sealed class AnimationController : Component
     internal void Evaluate(float dt)
     {
         if (!Ready() || current < 0) return;
+        if (!bonesBound) BindBones();
         if (previous < 0) TakeTransition();
 
         var states = model!.States;
@@ -242,7 +244,20 @@ public sealed class AnimationController : Component
                 : (int)MathF.Round(compiled.ParameterDefaults[i]);
         }
 
-        int n = compiled.BoneNames.Length;
+        bonesBound = false;
+        current = compiled.DefaultState;
+        currentTime = 0f;
+        previous = -1;
+    }
+
+    /// <summary>
+    /// Finds the bone nodes by name and takes their present local pose as the rest pose. Done at the first
+    /// evaluation, once the creature's nodes exist; call again after rebuilding the skeleton.
+    /// </summary>
+    public void BindBones()
+    {
+        if (!Ready()) return;
+        int n = model!.BoneNames.Length;
         bones = new SceneNode?[n];
         restPositions = new Vector3[n];
         restRotations = new Quaternion[n];
@@ -252,15 +267,13 @@ public sealed class AnimationController : Component
         toRotations = new Quaternion[n];
         for (int b = 0; b < n; b++)
         {
-            var name = compiled.BoneNames[b];
+            var name = model.BoneNames[b];
             var node = Node.Object.Name == name ? Node : Node.FindDeep(name);
             bones[b] = node;
             restPositions[b] = node?.LocalPosition ?? Vector3.Zero;
             restRotations[b] = node?.LocalRotation ?? Quaternion.Identity;
         }
-        current = compiled.DefaultState;
-        currentTime = 0f;
-        previous = -1;
+        bonesBound = true;
     }
 
     private bool Slot(string parameter, AnimationParameterType type, out int index)

@@ -19,6 +19,8 @@ public sealed class NavigationAgent : Component
     /// <summary>A new destination this close to the old one keeps the planned path when the last leg allows.</summary>
     private const float ReuseDistance = 2f;
 
+    private const float StallSeconds = 1f;
+
     private readonly List<Vector3> corners = new(32);
     private readonly List<float> tailLengths = new(32);
     private NavigationSystem? system;
@@ -31,6 +33,8 @@ public sealed class NavigationAgent : Component
     private bool pending;
     private bool partial;
     private Vector3 pendingGoal;
+    private Vector2 heading;
+    private float stalled;
     private bool reportedOffSurface;
     private bool reportedNoSystem;
     private Vector3 destination;
@@ -70,7 +74,7 @@ public sealed class NavigationAgent : Component
     [NotAuthored]
     public Vector3 Destination
     {
-        get => destination;
+        get => pending ? pendingGoal : destination;
         set => SetDestination(value);
     }
 
@@ -99,6 +103,9 @@ public sealed class NavigationAgent : Component
     internal bool OnSurface => surface != null && system != null;
 
     internal Vector3 GroundPosition => Node.Position;
+
+    /// <summary>The way the agent means to walk this frame (unit, on the ground), or zero when it stands.</summary>
+    internal Vector2 Heading => Moving ? heading : Vector2.Zero;
 
     private bool Moving => hasPath && !arrived && !isStopped && Speed > 0f;
 
@@ -260,14 +267,43 @@ public sealed class NavigationAgent : Component
                     float brake = MathF.Sqrt(2f * MathF.Max(Acceleration, 1e-3f) * MathF.Max(0f, remaining - StoppingDistance));
                     float speed = MathF.Min(Speed, brake) * MathF.Max(0f, MathF.Cos(misalignment));
                     wanted = direction * MathF.Min(speed, length / dt);
+                    heading = new Vector2(direction.X, direction.Z);
                 }
             }
         }
 
         velocity = MoveTowards(velocity, wanted, MathF.Max(Acceleration, 0f) * dt);
+        var before = position;
         if (velocity.LengthSquared() > 0f) position = Slide(position, velocity * dt);
         position.Y = surface.HeightAt(position.X, position.Z) + BaseOffset;
         Node.Position = position;
+        WatchForStall(before, position, wanted, dt);
+    }
+
+    /// <summary>
+    /// An agent that wants to walk but has hardly moved for a while (pressed into a corner off its path)
+    /// plans again from where it stands.
+    /// </summary>
+    private void WatchForStall(Vector3 before, Vector3 after, Vector3 wanted, float dt)
+    {
+        float expected = wanted.Length() * dt;
+        if (!Moving || expected <= 1e-4f || Flat(after - before).Length() > 0.25f * expected)
+        {
+            stalled = 0f;
+            return;
+        }
+        stalled += dt;
+        if (stalled < StallSeconds) return;
+        stalled = 0f;
+        var goal = destination;
+        if (system != null && !system.TakeSearch())
+        {
+            pending = true;
+            pendingGoal = goal;
+            system.Wait(this);
+            return;
+        }
+        Plan(after, goal);
     }
 
     /// <summary>Moves the agent sideways by the separation push, never off walkable ground.</summary>

@@ -109,35 +109,53 @@ public sealed class NavigationSurface
 
         CellRange(point.X - reach, point.Z - reach, out int c0, out int r0);
         CellRange(point.X + reach, point.Z + reach, out int c1, out int r1);
+        CellRange(point.X, point.Z, out int cc, out int rc);
         float best = maxDistance * maxDistance;
         bool found = false;
-        for (int r = r0; r <= r1; r++)
+        int rings = Math.Max(Math.Max(cc - c0, c1 - cc), Math.Max(rc - r0, r1 - rc));
+        // Rings of cells outward from the query's cell; a ring k cells out is at least (k - 1) cells away,
+        // so the search ends as soon as that is farther than the best point found.
+        for (int ring = 0; ring <= rings; ring++)
         {
-            float zMin = Origin.Y + r * CellSize;
-            for (int c = c0; c <= c1; c++)
+            float nearest = MathF.Max(0f, ring - 1) * CellSize;
+            if (nearest * nearest > best) break;
+            for (int r = Math.Max(r0, rc - ring); r <= Math.Min(r1, rc + ring); r++)
             {
-                int i = r * Columns + c;
-                if (!IsWalkable(i, areaMask)) continue;
-                float xMin = Origin.X + c * CellSize;
-                // The cell's nearest ground point: the query clamped into the cell, at the ground height there.
-                float x = Math.Clamp(point.X, xMin, xMin + CellSize);
-                float z = Math.Clamp(point.Z, zMin, zMin + CellSize);
-                float dx = x - point.X, dz = z - point.Z;
-                float flat = dx * dx + dz * dz;
-                if (flat > best) continue;
-                float y = HeightAt(x, z);
-                float dy = y - point.Y;
-                float d = flat + dy * dy;
-                if (d > best) continue;
-                best = d;
-                found = true;
-                hit.Position = new Vector3(x, y, z);
-                hit.Area = areas[i];
+                bool edgeRow = r == rc - ring || r == rc + ring;
+                int step = edgeRow || ring == 0 ? 1 : 2 * ring;
+                for (int c = cc - ring; c <= cc + ring; c += step)
+                {
+                    if (c < c0 || c > c1) continue;
+                    found |= TryCell(point, r * Columns + c, c, r, areaMask, ref best, ref hit);
+                }
             }
         }
         if (!found) return false;
         hit.Hit = true;
         hit.Distance = MathF.Sqrt(best);
+        return true;
+    }
+
+    /// <summary>Measures the cell's nearest ground point to <paramref name="point"/> and keeps it when it is the best so far.</summary>
+    private bool TryCell(Vector3 point, int i, int c, int r, int areaMask, ref float best, ref NavHit hit)
+    {
+        if (!IsWalkable(i, areaMask)) return false;
+        float xMin = Origin.X + c * CellSize, zMin = Origin.Y + r * CellSize;
+        // The query clamped into the cell (a hair inside, so the point reads back as this cell and not its
+        // neighbour across the edge), at the ground height there.
+        float inset = CellSize * 1e-3f;
+        float x = Math.Clamp(point.X, xMin + inset, xMin + CellSize - inset);
+        float z = Math.Clamp(point.Z, zMin + inset, zMin + CellSize - inset);
+        float dx = x - point.X, dz = z - point.Z;
+        float flat = dx * dx + dz * dz;
+        if (flat > best) return false;
+        float y = HeightAt(x, z);
+        float dy = y - point.Y;
+        float d = flat + dy * dy;
+        if (d > best) return false;
+        best = d;
+        hit.Position = new Vector3(x, y, z);
+        hit.Area = areas[i];
         return true;
     }
 

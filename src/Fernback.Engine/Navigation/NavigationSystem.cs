@@ -128,7 +128,10 @@ public sealed class NavigationSystem : IEngineSystem
         Separate();
     }
 
-    /// <summary>Pushes overlapping agents apart, half the overlap each.</summary>
+    /// <summary>
+    /// Pushes overlapping agents apart, half the overlap each. An agent walking into another also steps
+    /// to its right, so two meeting head-on pass each other instead of pushing forever.
+    /// </summary>
     private void Separate()
     {
         int count = agents.Count;
@@ -148,12 +151,21 @@ public sealed class NavigationSystem : IEngineSystem
                 float d = MathF.Sqrt(d2);
                 Vector2 away = d > 1e-4f ? new Vector2(dx, dz) / d : Vector2.UnitX;
                 float push = (reach - d) * 0.5f;
-                a.Nudge(-away * push);
-                b.Nudge(away * push);
+                a.Nudge(-away * push + Sidestep(a.Heading, away, push));
+                b.Nudge(away * push + Sidestep(b.Heading, -away, push));
                 a.YieldTo(b);
                 b.YieldTo(a);
             }
         }
+    }
+
+    /// <summary>A step to the walker's right when the other agent lies ahead of it (toward <paramref name="toOther"/>).</summary>
+    private static Vector2 Sidestep(Vector2 heading, Vector2 toOther, float push)
+    {
+        float ahead = Vector2.Dot(heading, toOther);
+        if (ahead <= 0f) return Vector2.Zero;
+        var right = new Vector2(toOther.Y, -toOther.X);
+        return right * (push * ahead);
     }
 
     private void OnSceneUnloading(Scene scene)

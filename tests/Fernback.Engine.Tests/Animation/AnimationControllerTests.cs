@@ -272,6 +272,22 @@ public sealed class AnimationControllerTests
         Assert.True(AngleBetween(Spine(dino).LocalRotation, Straight) < 0.1f);
     }
 
+    [Fact]
+    public void Bones_built_after_the_controller_are_still_posed()
+    {
+        using var world = new AnimationWorld();
+        var root = new SceneObject("Late");
+        var controller = root.AddComponent<AnimationController>();
+        controller.Asset = world.Asset;
+        controller.SetInteger("AnimState", 2); // set up before the skeleton exists
+        var spine = new SceneObject("Spine");
+        spine.Node.SetParent(root.Node, keepWorldPose: false);
+
+        world.Host.Frames(30);
+
+        Assert.True(AngleBetween(spine.Node.LocalRotation, Bent) < 0.1f);
+    }
+
     private sealed class LookDown : Behaviour
     {
         public static readonly Quaternion Pose = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.7f);

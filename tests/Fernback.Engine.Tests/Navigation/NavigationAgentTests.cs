@@ -224,7 +224,7 @@ public sealed class NavigationAgentTests
         agent.SetDestination(new Vector3(35f, 0f, 5f));
 
         Assert.True(agent.Warp(new Vector3(12f, 3f, 30f)));
-        Assert.Equal(new Vector3(12f, 0f, 30f), agent.Node.Position);
+        Assert.True(Vector3.Distance(new Vector3(12f, 0f, 30f), agent.Node.Position) < 0.01f, $"placed at {agent.Node.Position}");
         Assert.False(agent.HasPath);
         Assert.False(agent.Warp(new Vector3(100f, 0f, 100f)));
     }
