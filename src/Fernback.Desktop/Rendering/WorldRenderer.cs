@@ -153,7 +153,8 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
             foreach (var part in gpu.Parts)
             {
                 var bounds = part.Bounds.Transform(world);
-                if (shadows && r.castShadows && !seeThroughColour && lightFrustum.Intersects(bounds))
+                bool inShadowBox = shadows && lightFrustum.Intersects(bounds);
+                if (inShadowBox && r.castShadows && !seeThroughColour)
                 {
                     if (!shadowBatches.TryGetValue(part, out var caster)) shadowBatches[part] = caster = new RenderBatch { Gpu = part.Gpu };
                     caster.Transforms.Add(Matrix4x4.Transpose(world));
@@ -165,9 +166,11 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
                 else if (r.lightmapIndex >= 0) singles.Add((r, world, part.Gpu));
                 else
                 {
-                    var key = new RenderBatchKey(part, r.texture, r.colour, r.receiveShadows, r.facetedShading);
+                    // Whatever lies wholly outside the sun's shadow box is drawn by the cheaper shader without shadow lookups.
+                    bool receives = r.receiveShadows && inShadowBox;
+                    var key = new RenderBatchKey(part, r.texture, r.colour, receives, r.facetedShading);
                     if (!batches.TryGetValue(key, out var batch))
-                        batches[key] = batch = new RenderBatch { Gpu = part.Gpu, Texture = r.texture, Colour = r.colour, ReceiveShadows = r.receiveShadows, Faceted = r.facetedShading };
+                        batches[key] = batch = new RenderBatch { Gpu = part.Gpu, Texture = r.texture, Colour = r.colour, ReceiveShadows = receives, Faceted = r.facetedShading };
                     batch.Transforms.Add(Matrix4x4.Transpose(world));
                     batch.NearestDistance = MathF.Min(batch.NearestDistance, MathF.Max(0f, Vector3.Distance(eye, bounds.Center) - bounds.Radius));
                 }
