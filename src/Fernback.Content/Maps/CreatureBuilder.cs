@@ -9,7 +9,7 @@ using Fernback.Game.Scenery;
 namespace Fernback.Content.Maps;
 
 /// <summary>
-/// Builds four-legged creatures out of faceted primitives hung on bone nodes (hips, spine, chest,
+/// Builds four-legged creatures out of low-poly primitives hung on bone nodes (hips, spine, chest,
 /// neck, head, tail segments, two-segment legs), with a navigation agent, an animation controller and
 /// a wanderer on the root. Meshes and the controller asset of a species are made once and shared.
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class CreatureBuilder
 
     private readonly Mesh ball = LowPolyShapes.Ball(7, 5, "Creature ball");
     private readonly Mesh bead = LowPolyShapes.Ball(5, 3, "Creature bead");
-    private readonly Mesh cone = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 1f, 6, name: "Creature cone"));
+    private readonly Mesh cone = MeshBuilder.Cone(0.5f, 1f, 6, name: "Creature cone");
     private readonly Dictionary<string, (CreatureRig rig, AnimationControllerAsset controller)> kinds = new();
     private readonly Dictionary<(float, float, float), Mesh> limbs = new();
 
@@ -183,7 +183,7 @@ public sealed class CreatureBuilder
     {
         var key = (MathF.Round(bottom, 3), MathF.Round(top, 3), MathF.Round(length, 3));
         if (!limbs.TryGetValue(key, out var mesh))
-            limbs[key] = mesh = MeshBuilder.Faceted(MeshBuilder.Tapered(bottom, top, length, 6, Color.White, "Limb"));
+            limbs[key] = mesh = MeshBuilder.Tapered(bottom, top, length, 6, Color.White, "Limb");
         return mesh;
     }
 
@@ -203,7 +203,7 @@ public sealed class CreatureBuilder
         part.Node.LocalPosition = position;
         part.Node.LocalRotation = rotation;
         part.Node.LocalScale = scale;
-        part.AddComponent(new MeshRenderer { mesh = mesh, colour = colour, castShadows = castShadows });
+        part.AddComponent(new MeshRenderer { mesh = mesh, colour = colour, castShadows = castShadows, facetedShading = true });
     }
 
     private static Quaternion FromTo(Vector3 from, Vector3 to)

@@ -4,15 +4,18 @@ using Fernback.Engine.Rendering;
 
 namespace Fernback.Content.Maps;
 
-/// <summary>Faceted primitives for the stylised look: coarse spheres, lumpy blobs and broken rocks.</summary>
+/// <summary>
+/// Coarse primitives for the stylised look: spheres of few facets, lumpy blobs and broken rocks. They keep
+/// shared vertices; renderers draw them with faceted shading, which costs a third of faceted copies.
+/// </summary>
 public static class LowPolyShapes
 {
     /// <summary>A unit-radius sphere of few facets.</summary>
     public static Mesh Ball(int segments = 8, int rings = 6, string name = "Ball") =>
-        MeshBuilder.Faceted(MeshBuilder.Sphere(1f, segments, rings, name: name));
+        MeshBuilder.Sphere(1f, segments, rings, name: name);
 
     /// <summary>
-    /// A unit sphere whose vertices are pushed in and out by a seeded amount, then faceted. Vertices
+    /// A unit sphere whose vertices are pushed in and out by a seeded amount. Vertices
     /// that share a position move together, so the seam of the sphere stays closed.
     /// </summary>
     public static Mesh Lump(int seed, float roughness, int segments = 8, int rings = 6, string name = "Lump")
@@ -25,8 +28,7 @@ public static class LowPolyShapes
             float push = 1f + (Hash(p, seed) * 2f - 1f) * roughness;
             positions[i] = p * push;
         }
-        var bent = new Mesh(positions, sphere.Normals, sphere.Uvs, sphere.Colours, sphere.Indices, name);
-        return MeshBuilder.Faceted(bent);
+        return new Mesh(positions, sphere.Normals, sphere.Uvs, sphere.Colours, sphere.Indices, name);
     }
 
     /// <summary>A rock: a flattened, broken lump tinted in greys.</summary>

@@ -79,9 +79,9 @@ public static class MapZeroScene
         var o = new SceneObject("Terrain") { Tag = "Ground" };
         o.Node.LocalPosition = corner;
         var mesh = MeshBuilder.Terrain(world.Heights, MapWorld.GridCell,
-            (p, n) => terrain.ColourAt(p.X + corner.X, p.Z + corner.Z, n), flat: true, name: "Map 0 terrain");
+            (p, n) => terrain.ColourAt(p.X + corner.X, p.Z + corner.Z, n), flat: false, name: "Map 0 terrain");
         // The hills are gentle, so the ground only receives shadows; casting them would double its cost.
-        o.AddComponent(new MeshRenderer { mesh = mesh, castShadows = false });
+        o.AddComponent(new MeshRenderer { mesh = mesh, castShadows = false, facetedShading = true });
         o.AddComponent<TerrainCollider>().SetHeights(world.Heights);
         o.GetComponent<TerrainCollider>()!.CellSize = MapWorld.GridCell;
     }
@@ -132,7 +132,7 @@ public static class MapZeroScene
         o.Node.LocalPosition = p.Position - new Vector3(0f, sink, 0f);
         o.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.YawDegrees * Degrees);
         o.Node.LocalScale = new Vector3(p.Scale);
-        o.AddComponent(new MeshRenderer { mesh = mesh });
+        o.AddComponent(new MeshRenderer { mesh = mesh, facetedShading = true });
     }
 
     private static void BuildHerds(MapWorld world, Random random)

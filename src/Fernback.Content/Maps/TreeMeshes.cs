@@ -5,7 +5,7 @@ using Fernback.Engine.Rendering;
 namespace Fernback.Content.Maps;
 
 /// <summary>
-/// The low-poly trees, each a single merged, faceted mesh with its colours baked into the vertices so
+/// The low-poly trees, each a single merged mesh (drawn with faceted shading) with its colours baked into the vertices so
 /// every copy of a kind and variant shares one mesh (and the renderer can draw them instanced).
 /// </summary>
 public static class TreeMeshes
@@ -52,7 +52,7 @@ public static class TreeMeshes
             parts.Add(MeshPart.At(MeshBuilder.Cone(radius, tall, 7), new Vector3(0f, y, 0f),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.45f), Vector3.One, shade));
         }
-        return MeshBuilder.Faceted(MeshBuilder.Merge(parts, "Fir"));
+        return MeshBuilder.Merge(parts, "Fir");
     }
 
     private static Mesh Spruce(int variant)
@@ -66,7 +66,7 @@ public static class TreeMeshes
             MeshPart.At(MeshBuilder.Cone(1.7f, height * 0.5f, 8), new Vector3(0f, 1f + height * 0.62f, 0f),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f), Vector3.One, Color.Lerp(green, Color.FromHex("#5A8A55"), 0.3f)),
         };
-        return MeshBuilder.Faceted(MeshBuilder.Merge(parts, "Spruce"));
+        return MeshBuilder.Merge(parts, "Spruce");
     }
 
     private static Mesh Broadleaf(int variant)
@@ -89,6 +89,6 @@ public static class TreeMeshes
             parts.Add(MeshPart.At(LowPolyShapes.Lump(variant * 11 + i, 0.2f, 6, 4), at,
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle), new Vector3(size, size * 0.85f, size), shade));
         }
-        return MeshBuilder.Faceted(MeshBuilder.Merge(parts, "Broadleaf"));
+        return MeshBuilder.Merge(parts, "Broadleaf");
     }
 }
