@@ -30,7 +30,7 @@ public sealed class MapWorld
         var lake = Terrain.LakeCenter;
         // The camera looks across the near shore and the lake toward the far hills.
         var towardCamera = Vector2.Normalize(new Vector2(-1f, -0.85f));
-        var eye = lake + towardCamera * Terrain.LakeRadius * 2.25f;
+        var eye = lake + towardCamera * Terrain.LakeRadius * 2.0f;
         CameraPosition = new Vector3(eye.X, GroundAt(eye.X, eye.Y) + 6.5f, eye.Y);
         var look = lake + towardCamera * Terrain.LakeRadius * 0.55f;
         CameraTarget = new Vector3(look.X, 0.5f, look.Y);
@@ -39,7 +39,7 @@ public sealed class MapWorld
         foreach (var turn in new[] { -0.42f, 0.05f, 0.45f })
         {
             var direction = Rotate(towardCamera, turn);
-            var home = lake + direction * Terrain.LakeRadius * 1.5f;
+            var home = lake + direction * Terrain.LakeRadius * 1.4f;
             HerdHomes.Add(new Vector3(home.X, GroundAt(home.X, home.Y), home.Y));
         }
 

@@ -67,7 +67,7 @@ public static class MapZeroScene
             skyHorizonColour = TerrainPalette.SkyHorizon,
             skyGroundColour = Color.FromHex("#B99F7C"),
             shadows = true,
-            shadowDistance = 60f,
+            shadowDistance = 45f,
             shadowStrength = 0.6f,
         });
     }
