@@ -6,6 +6,7 @@ namespace Fernback.Content.Maps;
 /// Places trees and rocks over a <see cref="MapTerrain"/> from a seed: trees grow in clumps on dry,
 /// gentle ground and thin out along the shore; rocks lie anywhere above the water, more on slopes.
 /// Nothing stands closer than a minimum spacing to its neighbours or inside the kept clearings.
+/// Bushes and grass tufts, which walkers push through, fill in the open ground last.
 /// </summary>
 public sealed class MapScatter
 {
@@ -21,6 +22,12 @@ public sealed class MapScatter
     public List<(TreeKind kind, Placement placement)> Trees { get; } = new();
     public List<Placement> Rocks { get; } = new();
 
+    /// <summary>Low bushes: on dry, gentle ground, out of the clearings, clear of trunks and rocks.</summary>
+    public List<Placement> Bushes { get; } = new();
+
+    /// <summary>Tufts of tall grass over the meadows around the lake, clearings included.</summary>
+    public List<Placement> Tufts { get; } = new();
+
     /// <summary>Scatters over <paramref name="terrain"/>, keeping <paramref name="clearings"/> (centre on x, z and radius) open.</summary>
     public MapScatter(MapTerrain terrain, IEnumerable<(Vector2 centre, float radius)> clearings, int treeAttempts = 2600, int rockAttempts = 420)
     {
@@ -30,6 +37,36 @@ public sealed class MapScatter
         var random = new Random(terrain.Seed * 3 + 5);
         for (int i = 0; i < treeAttempts; i++) TryTree(random);
         for (int i = 0; i < rockAttempts; i++) TryRock(random);
+        // Their own random source, so the ground cover never moves a tree or a rock.
+        var cover = new Random(terrain.Seed * 5 + 9);
+        for (int i = 0; i < 900; i++) TryBush(cover);
+        for (int i = 0; i < 900; i++) TryTuft(cover);
+    }
+
+    private void TryBush(Random random)
+    {
+        var (x, z) = RandomGround(random, margin: 3f);
+        float h = terrain.HeightAt(x, z);
+        if (h < MapTerrain.WaterLevel + 1f || terrain.SlopeDegreesAt(x, z) > 26f || InClearing(x, z)) return;
+        // Bushes gather at the forest edges, where the clump noise is middling.
+        float edge = clumps.Fractal(x * 0.03f, z * 0.03f, 3);
+        if (random.NextDouble() > 0.15 + 0.6 * (1f - MathF.Abs(edge - 0.1f) * 3f)) return;
+        var p = new Vector3(x, h, z);
+        if (TooClose(p, 1.8f)) return;
+        Bushes.Add(new Placement(p, (float)random.NextDouble() * 360f, 0.7f + (float)random.NextDouble() * 0.6f, random.Next(3)));
+    }
+
+    private void TryTuft(Random random)
+    {
+        float angle = (float)random.NextDouble() * MathF.Tau;
+        float distance = terrain.LakeRadius * (1.05f + (float)random.NextDouble() * 1.6f);
+        float x = terrain.LakeCenter.X + MathF.Cos(angle) * distance, z = terrain.LakeCenter.Y + MathF.Sin(angle) * distance;
+        if (MathF.Abs(x) > terrain.HalfSize - 2f || MathF.Abs(z) > terrain.HalfSize - 2f) return;
+        float h = terrain.HeightAt(x, z);
+        if (h < MapTerrain.WaterLevel + 1.2f || terrain.SlopeDegreesAt(x, z) > 30f) return;
+        var p = new Vector3(x, h, z);
+        if (TooClose(p, 1f)) return;
+        Tufts.Add(new Placement(p, (float)random.NextDouble() * 360f, 0.7f + (float)random.NextDouble() * 0.7f, random.Next(3)));
     }
 
     private void TryTree(Random random)

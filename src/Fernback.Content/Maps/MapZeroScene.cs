@@ -35,6 +35,7 @@ public static class MapZeroScene
         BuildWater(world);
         BuildTrees(world);
         BuildRocks(world);
+        BuildGroundCover(world);
         runtime.GetSystem<NavigationSystem>()!.AddSurface(world.Surface, scene);
         BuildHerds(world, new Random(seed * 13 + 1));
         BuildCamera(world);
@@ -125,14 +126,36 @@ public static class MapZeroScene
         }
     }
 
-    private static void Place(SceneObject holder, string name, Mesh mesh, Placement p, float sink)
+    /// <summary>Bushes and grass tufts stand on the drawn ground; too small to matter in the sun's shadow map, they cast none.</summary>
+    private static void BuildGroundCover(MapWorld world)
+    {
+        var holder = new SceneObject("Ground cover");
+        var bushes = new Mesh[GroundCoverMeshes.Variants];
+        var tufts = new Mesh[GroundCoverMeshes.Variants];
+        int n = 0;
+        foreach (var p in world.Scatter.Bushes)
+        {
+            var mesh = bushes[p.Variant] ??= GroundCoverMeshes.Bush(p.Variant);
+            Place(holder, $"Bush {++n}", mesh, p with { Position = OnGround(world, p.Position) }, sink: 0.1f, castShadows: false);
+        }
+        n = 0;
+        foreach (var p in world.Scatter.Tufts)
+        {
+            var mesh = tufts[p.Variant] ??= GroundCoverMeshes.Tuft(p.Variant);
+            Place(holder, $"Tuft {++n}", mesh, p with { Position = OnGround(world, p.Position) }, sink: 0.03f, castShadows: false);
+        }
+    }
+
+    private static Vector3 OnGround(MapWorld world, Vector3 p) => p with { Y = world.GroundAt(p.X, p.Z) };
+
+    private static void Place(SceneObject holder, string name, Mesh mesh, Placement p, float sink, bool castShadows = true)
     {
         var o = new SceneObject(name);
         o.Node.SetParent(holder.Node, keepWorldPose: false);
         o.Node.LocalPosition = p.Position - new Vector3(0f, sink, 0f);
         o.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.YawDegrees * Degrees);
         o.Node.LocalScale = new Vector3(p.Scale);
-        o.AddComponent(new MeshRenderer { mesh = mesh, facetedShading = true });
+        o.AddComponent(new MeshRenderer { mesh = mesh, facetedShading = true, castShadows = castShadows });
     }
 
     private static void BuildHerds(MapWorld world, Random random)

@@ -15,6 +15,8 @@ public sealed class MapGenerationTests
         Assert.Equal(Flatten(Default.Heights), Flatten(again.Heights));
         Assert.Equal(Default.Scatter.Trees, again.Scatter.Trees);
         Assert.Equal(Default.Scatter.Rocks, again.Scatter.Rocks);
+        Assert.Equal(Default.Scatter.Bushes, again.Scatter.Bushes);
+        Assert.Equal(Default.Scatter.Tufts, again.Scatter.Tufts);
         Assert.Equal(Default.HerdHomes, again.HerdHomes);
         Assert.Equal(Default.Surface.WalkableCellCount, again.Surface.WalkableCellCount);
 
@@ -44,6 +46,8 @@ public sealed class MapGenerationTests
         }
         foreach (var rock in world.Scatter.Rocks)
             Assert.True(rock.Position.Y > MapTerrain.WaterLevel, $"a rock at {rock.Position} lies under water");
+        foreach (var cover in world.Scatter.Bushes.Concat(world.Scatter.Tufts))
+            Assert.True(cover.Position.Y > MapTerrain.WaterLevel + 0.5f, $"ground cover at {cover.Position} grows under water");
     }
 
     [Fact]
