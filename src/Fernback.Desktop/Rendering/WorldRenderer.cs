@@ -31,6 +31,8 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
     private readonly Dictionary<RenderBatchKey, RenderBatch> batches = new();
     private readonly Dictionary<GpuMeshPart, RenderBatch> shadowBatches = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderBatch> ordered = new();
+    private readonly List<RenderBatchKey> staleKeys = new();
+    private readonly List<GpuMeshPart> staleParts = new();
     private readonly List<(MeshRenderer renderer, Matrix4x4 world, Raylib_cs.Mesh gpu)> singles = new();
     private readonly List<(MeshRenderer renderer, Matrix4x4 world, Raylib_cs.Mesh gpu, float distance)> seeThrough = new();
     private readonly Dictionary<LitVariant, WorldShader> litShaders = new();
@@ -126,6 +128,15 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
     /// <summary>Sorts this frame's renderers into instanced batches, single draws, see-through draws and shadow casters.</summary>
     private void Collect(RenderingSystem? rendering, in Frustum frustum, in Frustum lightFrustum, bool shadows)
     {
+        // Batches nothing used last frame go (a colour that changes every frame would otherwise pile them up).
+        staleKeys.Clear();
+        foreach (var (key, b) in batches)
+            if (b.Transforms.Count == 0) staleKeys.Add(key);
+        foreach (var key in staleKeys) batches.Remove(key);
+        staleParts.Clear();
+        foreach (var (part, b) in shadowBatches)
+            if (b.Transforms.Count == 0) staleParts.Add(part);
+        foreach (var part in staleParts) shadowBatches.Remove(part);
         foreach (var b in batches.Values)
         {
             b.Transforms.Clear();
@@ -291,7 +302,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         shader.Set("viewPos", eye);
         shader.Set("fogColour", Rgb(env.fogColour));
         shader.Set("fogParams", new Vector4(0, env.fogDensity, env.fogStart, env.fogEnd));
-        shader.Set("shadowParams", new Vector4(0, 1f / shadowMapSize, texelMetres, depthRange));
+        shader.Set("shadowParams", new Vector4(MathF.Max(environment.shadowDistance, 1f), 1f / shadowMapSize, texelMetres, depthRange));
         shader.Set("shadowStrength", Math.Clamp(env.shadowStrength, 0f, 1f));
         shader.Set("lightViewProj", lightViewProj);
         shader.SetTexture(MaterialMapIndex.Occlusion, frameOptions.HasFlag(LitVariant.Shadows) ? shadowMap!.Depth : white);

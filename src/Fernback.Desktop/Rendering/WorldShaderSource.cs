@@ -67,7 +67,7 @@ internal static class WorldShaderSource
         uniform vec3 viewPos;
         uniform vec3 fogColour;
         uniform vec4 fogParams;      // unused, density, start, end
-        uniform vec4 shadowParams;   // unused, texel size in uv, texel size in metres, depth range in metres
+        uniform vec4 shadowParams;   // shadow distance, texel size in uv, texel size in metres, depth range in metres
         uniform float shadowStrength;
         uniform int lightmapMode;    // 1 colour, 2 colour and direction
         uniform vec4 lightmapScaleOffset;
@@ -86,9 +86,10 @@ internal static class WorldShaderSource
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                     lit += step(z, texture(shadowMap, p.xy + vec2(x, y) * texel).r);
-            // Outside the shadow box everything is lit.
+            // Outside the shadow box everything is lit; shadows fade out over the last fifth of their reach.
             float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
-            return mix(1.0, lit / 9.0, inside);
+            float reach = clamp((shadowParams.x - length(viewPos - fragPosition)) / (0.2 * shadowParams.x), 0.0, 1.0);
+            return mix(1.0, lit / 9.0, inside * reach);
         }
         #endif
 

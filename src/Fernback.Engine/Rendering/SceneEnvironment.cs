@@ -33,7 +33,7 @@ public sealed class SceneEnvironment : Component
     public bool shadows = true;
 
     /// <summary>How far from the camera shadows are drawn, in metres.</summary>
-    public float shadowDistance = 70f;
+    public float shadowDistance = 60f;
 
     /// <summary>0 clear to 1 black: how dark a full shadow is, before ambient light.</summary>
     public float shadowStrength = 0.85f;
