@@ -7,6 +7,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JMotionType = Jitter2.Dynamics.MotionType;
 using JMassMode = Jitter2.Dynamics.MassInertiaUpdateMode;
+using JSymmetricMatrix = Jitter2.LinearMath.JSymmetricMatrix;
 using JWorld = Jitter2.World;
 
 namespace Fernback.Engine.Physics;
@@ -28,6 +29,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly ContactFilter filter = new();
     private readonly TriggerTracker triggers;
     private readonly ColliderGrid grid = new();
+    private readonly List<ColliderGrid.Entry> terrains = new();
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<PhysicsBody> dynamicBodies = new();
     private readonly Dictionary<RigidBody, PhysicsBody> bodyOf = new();
@@ -196,10 +198,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         AddCollider(c);
     }
 
-    /// <summary>The nearest rigid body in the world on the collider's object or above it; controllers have their own.</summary>
+    /// <summary>
+    /// The nearest rigid body in the world on the collider's object or above it. Controllers have a body of
+    /// their own; triangle meshes and terrains are always static scenery (they have no volume to weigh).
+    /// </summary>
     private RigidBody? RigidBodyFor(Collider c)
     {
-        if (c is CharacterController) return null;
+        if (c is CharacterController or MeshCollider or TerrainCollider) return null;
         for (var node = c.Node; node != null; node = node.Parent)
             foreach (var component in node.Object.Components)
                 if (component is RigidBody rb && rb.World == this && bodyOf.ContainsKey(rb)) return rb;
@@ -231,9 +236,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             owner.Body.AddShape(shape, JMassMode.Preserve);
             owner.AddShape(shape, c);
             if (c.IsTrigger) filter.AddTrigger(shape);
+            // A terrain is cast against through its height grid, as one entry outside the columns.
+            if (c is TerrainCollider) continue;
             var entry = new ColliderGrid.Entry(shape, c);
             c.GridEntries.Add(entry);
             grid.Add(entry);
+        }
+        if (c is TerrainCollider && c.Shapes.Count > 0)
+        {
+            var whole = new ColliderGrid.Entry(c.Shapes[0], c);
+            c.GridEntries.Add(whole);
+            terrains.Add(whole);
         }
         if (c.IsTrigger) triggers.Add(c);
         if (owner.Component != null) UpdateMass(owner);
@@ -250,7 +263,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             filter.RemoveTrigger(shape);
         }
         c.Shapes.Clear();
-        foreach (var entry in c.GridEntries) grid.Remove(entry);
+        if (c is TerrainCollider) terrains.RemoveAll(e => e.Collider == c);
+        else
+            foreach (var entry in c.GridEntries) grid.Remove(entry);
         c.GridEntries.Clear();
         owner.Colliders.Remove(c);
         triggers.Remove(c);
@@ -309,10 +324,20 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (isDynamic) pb.Body.SetActivationState(true);
     }
 
-    private static void UpdateMass(PhysicsBody pb)
+    private void UpdateMass(PhysicsBody pb)
     {
         if (pb.Component == null) return;
-        pb.Body.SetMassInertia(pb.Component.Mass);
+        try
+        {
+            pb.Body.SetMassInertia(pb.Component.Mass);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // Degenerate shapes (flat boxes, say) give no usable inertia; a plain one keeps the body moving.
+            Log?.Warning($"'{pb.Node.Object.Name}' (RigidBody): its shapes give no usable inertia ({e.Message}); a simple one is used.");
+            var inertia = JSymmetricMatrix.Identity;
+            pb.Body.SetMassInertia(in inertia, pb.Component.Mass, setAsInverse: false);
+        }
     }
 
     private static void MarkSynced(PhysicsBody pb)
@@ -360,7 +385,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private void Rebin(PhysicsBody pb)
     {
         foreach (var c in pb.Colliders)
-            foreach (var entry in c.GridEntries) grid.Refresh(entry);
+            if (c is not TerrainCollider)
+                foreach (var entry in c.GridEntries) grid.Refresh(entry);
     }
 
     private static void Teleport(PhysicsBody pb)
@@ -456,92 +482,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             }
             pb.SyncedVersion = PhysicsBody.ChainVersion(node);
         }
-    }
-
-    // ---- joints -----------------------------------------------------------------------------
-
-    internal void AddJoint(Joint joint)
-    {
-        if (joint.World != null) return;
-        joint.World = this;
-        joints.Add(joint);
-        TryForm(joint);
-    }
-
-    internal void RemoveJoint(Joint joint)
-    {
-        if (joint.World != this) return;
-        Break(joint);
-        joints.Remove(joint);
-        joint.World = null;
-    }
-
-    internal void RebuildJoint(Joint joint)
-    {
-        Break(joint);
-        TryForm(joint);
-    }
-
-    private void FormPendingJoints()
-    {
-        foreach (var joint in joints)
-            if (!joint.IsFormed) TryForm(joint);
-    }
-
-    private void TryForm(Joint joint)
-    {
-        var own = joint.Object.GetComponent<RigidBody>();
-        if (own == null)
-        {
-            if (!joint.ReportedMissingBody)
-            {
-                joint.ReportedMissingBody = true;
-                Log?.Warning($"'{joint.Object.Name}' ({joint.GetType().Name}): a joint needs a RigidBody on its own object; it holds nothing.");
-            }
-            return;
-        }
-        if (!bodyOf.TryGetValue(own, out var ownBody)) return;
-        PhysicsBody? otherBody = null;
-        if (joint.ConnectedBody != null && !bodyOf.TryGetValue(joint.ConnectedBody, out otherBody)) return;
-        if (otherBody == ownBody) return;
-
-        var otherJitter = otherBody?.Body ?? world.NullBody;
-        var anchor = (Vector3)ownBody.Body.Position + Vector3.Transform(joint.Anchor * own.Node.LossyScale, ownBody.Body.Orientation);
-        try
-        {
-            joint.CreateConstraints(world, otherJitter, ownBody.Body, anchor, ownBody.Body.Orientation);
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            Log?.Warning($"'{joint.Object.Name}' ({joint.GetType().Name}): the joint could not be formed ({e.Message}).");
-            foreach (var c in joint.Constraints) world.Remove(c);
-            joint.Constraints.Clear();
-            return;
-        }
-        joint.OwnBody = ownBody;
-        joint.OtherBody = otherBody;
-        if (otherBody != null && !joint.EnableCollision)
-        {
-            filter.Ignore(ownBody.Body, otherBody.Body);
-            joint.IgnoringCollision = true;
-        }
-    }
-
-    private void Break(Joint joint)
-    {
-        foreach (var c in joint.Constraints)
-            if (c.IsValid) world.Remove(c);
-        joint.Constraints.Clear();
-        if (joint.IgnoringCollision && joint.OwnBody != null && joint.OtherBody != null)
-            filter.Unignore(joint.OwnBody.Body, joint.OtherBody.Body);
-        joint.IgnoringCollision = false;
-        joint.OwnBody = joint.OtherBody = null;
-    }
-
-    private void BreakJointsOf(PhysicsBody pb)
-    {
-        foreach (var joint in joints)
-            if (joint.IsFormed && (joint.OwnBody == pb || joint.OtherBody == pb)) Break(joint);
     }
 
     // ---- contacts ---------------------------------------------------------------------------

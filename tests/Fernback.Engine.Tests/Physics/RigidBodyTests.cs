@@ -121,6 +121,26 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_triangle_mesh_below_a_rigid_body_stays_static_scenery()
+    {
+        using var scene = new PhysicsScene();
+        var crate = scene.Box("Crate", new Vector3(0, 5, 0), Vector3.One);
+        var rock = new Objects.SceneObject("Rock");
+        rock.Node.SetParent(crate.Node, keepWorldPose: false);
+        var mesh = new MeshCollider();
+        mesh.SetMesh(new[] { new Vector3(-1, 0, -1), new Vector3(-1, 0, 1), new Vector3(1, 0, -1) }, new[] { 0, 1, 2 });
+        rock.AddComponent(mesh);
+        var rb = PhysicsScene.AddBody(crate);
+
+        scene.Host.RunFor(0.5f);
+
+        Assert.Null(mesh.AttachedRigidBody);
+        Assert.Same(rb, crate.GetComponent<BoxCollider>()!.AttachedRigidBody);
+        Assert.True(crate.Node.Position.Y < 4.5f);
+        Assert.Equal(2, scene.World.BodyCount);
+    }
+
+    [Fact]
     public void A_scene_load_leaves_the_world_empty_of_the_old_scene()
     {
         using var scene = new PhysicsScene();
