@@ -25,8 +25,6 @@ public sealed class CreatureBuilder
     private readonly Dictionary<string, (CreatureRig rig, AnimationControllerAsset controller)> kinds = new();
     private readonly Dictionary<(float, float, float), Mesh> limbs = new();
 
-    public CreatureRig RigOf(CreatureSpecies species) => Kind(species).rig;
-
     /// <summary>A creature standing at <paramref name="position"/>, facing <paramref name="yawDegrees"/>, roaming around <paramref name="home"/>.</summary>
     public SceneObject Build(CreatureSpecies species, string name, Vector3 position, float yawDegrees, float size, Vector3 home, float wanderRadius)
     {

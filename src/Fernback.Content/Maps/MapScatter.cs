@@ -15,9 +15,10 @@ public sealed class MapScatter
 
     private readonly MapTerrain terrain;
     private readonly ValueNoise clumps;
+    private readonly List<(Vector2 centre, float radius)> clearings;
 
     /// <summary>Open ground kept free of trees and rocks.</summary>
-    public List<(Vector2 centre, float radius)> Clearings { get; } = new();
+    public IReadOnlyList<(Vector2 centre, float radius)> Clearings => clearings;
 
     public List<(TreeKind kind, Placement placement)> Trees { get; } = new();
     public List<Placement> Rocks { get; } = new();
@@ -33,7 +34,7 @@ public sealed class MapScatter
     {
         this.terrain = terrain;
         clumps = new ValueNoise(terrain.Seed * 7 + 101);
-        Clearings.AddRange(clearings);
+        this.clearings = clearings.ToList();
         var random = new Random(terrain.Seed * 3 + 5);
         for (int i = 0; i < treeAttempts; i++) TryTree(random);
         for (int i = 0; i < rockAttempts; i++) TryRock(random);
@@ -110,7 +111,7 @@ public sealed class MapScatter
 
     private bool InClearing(float x, float z)
     {
-        foreach (var (centre, radius) in Clearings)
+        foreach (var (centre, radius) in clearings)
             if (Vector2.DistanceSquared(centre, new Vector2(x, z)) < radius * radius) return true;
         return false;
     }
