@@ -34,9 +34,9 @@ public static class GroundCoverMeshes
     {
         variant = Math.Clamp(variant, 0, Variants - 1);
         var random = new Random(variant * 31 + 11);
-        var blade = MeshBuilder.Cone(0.06f, 1f, 4);
+        var blade = MeshBuilder.Cone(0.07f, 1f, 3);
         var parts = new List<MeshPart>();
-        int blades = 5 + variant;
+        int blades = 4 + variant;
         for (int i = 0; i < blades; i++)
         {
             float angle = i * MathF.Tau / blades + (float)random.NextDouble() * 0.5f;
