@@ -33,6 +33,7 @@ public static class MapZeroScene
         BuildEnvironment();
         BuildGround(world);
         BuildWater(world);
+        BuildClouds(world, new Random(seed * 17 + 3));
         BuildTrees(world);
         BuildRocks(world);
         BuildGroundCover(world);
@@ -95,10 +96,31 @@ public static class MapZeroScene
         o.Node.LocalPosition = new Vector3(terrain.LakeCenter.X, MapTerrain.WaterLevel, terrain.LakeCenter.Y);
         o.AddComponent(new MeshRenderer
         {
-            mesh = MeshBuilder.Plane(span, span, 1, 1, name: "Lake"),
-            colour = TerrainPalette.Water,
+            mesh = SkyAndWaterMeshes.Lake(world, terrain.LakeCenter, span),
+            colour = Color.White.WithAlpha(TerrainPalette.Water.A),
             castShadows = false,
         });
+    }
+
+    /// <summary>A ring of clouds high over the far hills, where the camera sees them above the horizon.</summary>
+    private static void BuildClouds(MapWorld world, Random random)
+    {
+        var holder = new SceneObject("Clouds");
+        var meshes = new Mesh[4];
+        for (int i = 0; i < 14; i++)
+        {
+            float angle = i * MathF.Tau / 14f + (float)random.NextDouble() * 0.3f;
+            float distance = 165f + (float)random.NextDouble() * 50f;
+            int variant = random.Next(meshes.Length);
+            var o = new SceneObject($"Cloud {i + 1}");
+            o.Node.SetParent(holder.Node, keepWorldPose: false);
+            o.Node.LocalPosition = new Vector3(MathF.Cos(angle) * distance, 42f + (float)random.NextDouble() * 18f, MathF.Sin(angle) * distance);
+            // Long side across the view from the middle of the map.
+            float across = -(angle + MathF.PI * 0.5f) + ((float)random.NextDouble() - 0.5f) * 0.5f;
+            o.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, across);
+            o.Node.LocalScale = new Vector3(1.2f + (float)random.NextDouble() * 0.8f);
+            o.AddComponent(new MeshRenderer { mesh = meshes[variant] ??= SkyAndWaterMeshes.Cloud(variant), castShadows = false, receiveShadows = false, facetedShading = true });
+        }
     }
 
     private static void BuildTrees(MapWorld world)
