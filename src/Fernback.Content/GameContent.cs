@@ -22,6 +22,7 @@ public static class GameContent
         runtime.AddSystem(ui);
         runtime.Scenes.Register(new SceneDefinition("Start", StartScene.Build));
         runtime.Scenes.Register(MenuSceneBuilder.Definition());
+        runtime.Scenes.Register(new SceneDefinition("Map 0", Maps.MapZeroScene.Build));
         return ui;
     }
 }

@@ -2,6 +2,7 @@ using Fernback.Content;
 using Fernback.Desktop.CommandLine;
 using Fernback.Desktop.Hosting;
 using Fernback.Desktop.Platform;
+using Fernback.Desktop.Rendering;
 using Fernback.Engine;
 using Fernback.Engine.Hosting;
 
@@ -35,7 +36,7 @@ public static class PlayCommand
         var input = new RaylibInput();
         using var runtime = new Runtime(session.RuntimeOptions(input));
         if (!Prepare(runtime, options, out var ui)) return ExitCodes.BadInput;
-        using var host = new DesktopHost(runtime, ui, input, options);
+        using var host = new DesktopHost(runtime, ui, input, options) { WorldRenderer = new WorldRenderer(shadowMapSize: 1024) };
         if (!host.Open()) return ExitCodes.Failed;
         LoadFirstScene(runtime, options);
         int code = host.Run(stop);

@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private TextureCache? textures;
     private DrawListPainter? painter;
     private bool windowOpen;
+    private int targetFps;
 
     public DesktopHost(Runtime runtime, UiSystem ui, RaylibInput input, LaunchOptions options)
     {
@@ -75,7 +76,8 @@ public sealed class DesktopHost : IDisposable
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh > 0 ? refresh : FallbackRefreshRate);
+        targetFps = refresh > 0 ? refresh : FallbackRefreshRate;
+        Raylib.SetTargetFPS(targetFps);
 
         var fontFile = FontLocator.Find(FontPattern);
         fonts = new FontBook(fontFile);
@@ -92,6 +94,7 @@ public sealed class DesktopHost : IDisposable
     public int Run(StopSignal stop)
     {
         var limit = new FrameLimit(options);
+        var frameTimes = options.Frames is null ? null : new FrameTimeLog();
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool first = true;
@@ -103,6 +106,7 @@ public sealed class DesktopHost : IDisposable
             double now = clock.Elapsed.TotalSeconds;
             float delta = (float)(now - last);
             last = now;
+            if (!first) frameTimes?.Add(delta);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -123,6 +127,7 @@ public sealed class DesktopHost : IDisposable
             }
             if (done) break;
         }
+        frameTimes?.Write(runtime.Log, targetFps);
         runtime.Quit();
         return ExitCodes.Done;
     }

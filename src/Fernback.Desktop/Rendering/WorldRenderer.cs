@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Fernback.Desktop.Hosting;
 using Fernback.Engine;
 using Fernback.Engine.Cameras;
 using Fernback.Engine.Rendering;
@@ -15,7 +16,7 @@ namespace Fernback.Desktop.Rendering;
 /// renderers, the sky behind them, then see-through renderers. Call between BeginDrawing and the UI;
 /// the first call loads the shaders and the shadow map, so it needs the window's GL context.
 /// </summary>
-public sealed unsafe class WorldRenderer : IDisposable
+public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
 {
     /// <summary>Batches with at least this many instances are drawn with one instanced call.</summary>
     public const int InstancingThreshold = 3;

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Fernback.Engine.Navigation;
+
+namespace Fernback.Content.Maps;
+
+/// <summary>
+/// Everything map 0's land is made of, generated from one seed: the terrain, its height grid, the
+/// trees and rocks, the walkable surface and where the herds graze and the camera starts. Building
+/// it touches no scene, so tests can check the generation on its own.
+/// </summary>
+public sealed class MapWorld
+{
+    /// <summary>Metres between height samples of the drawn and colliding ground.</summary>
+    public const float GridCell = 2f;
+
+    public const float NavigationCell = 1f;
+    public const float MaxWalkableSlope = 32f;
+    public const float BakeAgentRadius = 0.8f;
+
+    public MapWorld(int seed)
+    {
+        Seed = seed;
+        Terrain = new MapTerrain(seed);
+        Samples = (int)(Terrain.Size / GridCell) + 1;
+        Heights = new float[Samples, Samples];
+        for (int z = 0; z < Samples; z++)
+            for (int x = 0; x < Samples; x++)
+                Heights[x, z] = Terrain.HeightAt(-Terrain.HalfSize + x * GridCell, -Terrain.HalfSize + z * GridCell);
+
+        var lake = Terrain.LakeCenter;
+        // The camera looks across the near shore and the lake toward the far hills.
+        var towardCamera = Vector2.Normalize(new Vector2(-1f, -0.85f));
+        var eye = lake + towardCamera * Terrain.LakeRadius * 2.0f;
+        CameraPosition = new Vector3(eye.X, GroundAt(eye.X, eye.Y) + 6.5f, eye.Y);
+        var look = lake + towardCamera * Terrain.LakeRadius * 0.55f;
+        CameraTarget = new Vector3(look.X, 0.5f, look.Y);
+
+        HerdHomes = new List<Vector3>();
+        foreach (var turn in new[] { -0.42f, 0.05f, 0.45f })
+        {
+            var direction = Rotate(towardCamera, turn);
+            var home = lake + direction * Terrain.LakeRadius * 1.4f;
+            HerdHomes.Add(new Vector3(home.X, GroundAt(home.X, home.Y), home.Y));
+        }
+
+        // Keep the view open: a widening lane from the camera to the water.
+        var clearings = new List<(Vector2, float)>();
+        for (int i = 0; i <= 5; i++)
+            clearings.Add((Vector2.Lerp(eye, look, i / 5f), 6f + i * 2.5f));
+        foreach (var home in HerdHomes) clearings.Add((new Vector2(home.X, home.Z), 7f));
+        Scatter = new MapScatter(Terrain, clearings);
+        Surface = BakeSurface();
+    }
+
+    public int Seed { get; }
+    public MapTerrain Terrain { get; }
+
+    /// <summary>Heights at <c>[x, z]</c>, <see cref="GridCell"/> apart from the land's south-west corner.</summary>
+    public float[,] Heights { get; }
+
+    public int Samples { get; }
+    public MapScatter Scatter { get; }
+    public NavigationSurface Surface { get; }
+    public Vector3 CameraPosition { get; }
+    public Vector3 CameraTarget { get; }
+
+    /// <summary>The middles of the grazing grounds of the herds.</summary>
+    public List<Vector3> HerdHomes { get; }
+
+    /// <summary>The height of the drawn ground at (x, z): the height grid, interpolated.</summary>
+    public float GroundAt(float x, float z)
+    {
+        float fx = Math.Clamp((x + Terrain.HalfSize) / GridCell, 0f, Samples - 1.001f);
+        float fz = Math.Clamp((z + Terrain.HalfSize) / GridCell, 0f, Samples - 1.001f);
+        int ix = (int)fx, iz = (int)fz;
+        float tx = fx - ix, tz = fz - iz;
+        float south = Heights[ix, iz] + (Heights[ix + 1, iz] - Heights[ix, iz]) * tx;
+        float north = Heights[ix, iz + 1] + (Heights[ix + 1, iz + 1] - Heights[ix, iz + 1]) * tx;
+        return south + (north - south) * tz;
+    }
+
+    private NavigationSurface BakeSurface()
+    {
+        float edge = Terrain.HalfSize - 2f;
+        var baker = new NavigationBaker
+        {
+            Origin = new Vector2(-edge, -edge),
+            Size = new Vector2(edge * 2f, edge * 2f),
+            CellSize = NavigationCell,
+            MaxSlopeDegrees = MaxWalkableSlope,
+            AgentRadius = BakeAgentRadius,
+        };
+        foreach (var (kind, tree) in Scatter.Trees)
+            baker.AddObstacle(NavShape.Circle(tree.Position, TreeMeshes.TrunkRadius(kind) * tree.Scale + 0.2f));
+        foreach (var rock in Scatter.Rocks)
+            baker.AddObstacle(NavShape.Circle(rock.Position, rock.Scale * 1.05f));
+        // The lake: small discs over every wet patch, so walkers keep to the beach.
+        var lake = Terrain.LakeCenter;
+        float reach = Terrain.LakeRadius * 1.6f;
+        for (float z = lake.Y - reach; z <= lake.Y + reach; z += 1.5f)
+            for (float x = lake.X - reach; x <= lake.X + reach; x += 1.5f)
+                if (GroundAt(x, z) < MapTerrain.WaterLevel + 0.15f)
+                    baker.AddObstacle(NavShape.Circle(new Vector3(x, 0f, z), 1.1f));
+        return baker.Bake(GroundAt);
+    }
+
+    private static Vector2 Rotate(Vector2 v, float radians)
+    {
+        float c = MathF.Cos(radians), s = MathF.Sin(radians);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Fernback.Engine;
+using Fernback.Engine.Animation;
+using Fernback.Engine.Cameras;
+using Fernback.Engine.Graphics;
+using Fernback.Engine.Navigation;
+using Fernback.Engine.Objects;
+using Fernback.Engine.Physics;
+using Fernback.Engine.Rendering;
+using Fernback.Engine.Scenes;
+using Fernback.Game.Scenery;
+
+namespace Fernback.Content.Maps;
+
+/// <summary>
+/// Map 0's scene: hills around a lake under a warm late-afternoon sun, forests and rocks, three herds
+/// of four-legged creatures roaming the shore, and a free-look camera over it all.
+/// </summary>
+public static class MapZeroScene
+{
+    public const int DefaultSeed = 20261;
+
+    private const float Degrees = MathF.PI / 180f;
+
+    public static void Build(Scene scene) => Build(scene, DefaultSeed);
+
+    public static MapWorld Build(Scene scene, int seed)
+    {
+        var runtime = Runtime.Current ?? throw new InvalidOperationException("Map 0 is built inside a running game.");
+        EnsureSystems(runtime);
+        var world = new MapWorld(seed);
+
+        BuildEnvironment();
+        BuildGround(world);
+        BuildWater(world);
+        BuildClouds(world, new Random(seed * 17 + 3));
+        BuildTrees(world);
+        BuildRocks(world);
+        BuildGroundCover(world);
+        runtime.GetSystem<NavigationSystem>()!.AddSurface(world.Surface, scene);
+        BuildHerds(world, new Random(seed * 13 + 1));
+        BuildCamera(world);
+        return world;
+    }
+
+    /// <summary>The map walks, animates and collides, so it brings the systems for that if the host has not.</summary>
+    private static void EnsureSystems(Runtime runtime)
+    {
+        if (runtime.GetSystem<PhysicsWorld>() is null) runtime.AddSystem(new PhysicsWorld());
+        if (runtime.GetSystem<NavigationSystem>() is null) runtime.AddSystem(new NavigationSystem());
+        if (runtime.GetSystem<AnimationSystem>() is null) runtime.AddSystem(new AnimationSystem());
+    }
+
+    private static void BuildEnvironment()
+    {
+        var o = new SceneObject("Environment");
+        o.AddComponent(new SceneEnvironment
+        {
+            sunDirection = Vector3.Normalize(new Vector3(0.9f, -0.42f, -0.36f)),
+            sunColour = TerrainPalette.Sun,
+            sunIntensity = 1.2f,
+            ambientColour = TerrainPalette.Ambient,
+            ambientGroundColour = Color.FromHex("#6E5C48"),
+            fogMode = FogMode.Linear,
+            fogColour = TerrainPalette.Fog,
+            fogStart = 70f,
+            fogEnd = 260f,
+            skyTopColour = TerrainPalette.SkyTop,
+            skyHorizonColour = TerrainPalette.SkyHorizon,
+            skyGroundColour = Color.FromHex("#B99F7C"),
+            shadows = true,
+            shadowDistance = 45f,
+            shadowStrength = 0.6f,
+        });
+    }
+
+    private static void BuildGround(MapWorld world)
+    {
+        var terrain = world.Terrain;
+        var corner = new Vector3(-terrain.HalfSize, 0f, -terrain.HalfSize);
+        var o = new SceneObject("Terrain") { Tag = "Ground" };
+        o.Node.LocalPosition = corner;
+        var mesh = MeshBuilder.Terrain(world.Heights, MapWorld.GridCell,
+            (p, n) => terrain.ColourAt(p.X + corner.X, p.Z + corner.Z, n), flat: false, name: "Map 0 terrain");
+        // The hills are gentle, so the ground only receives shadows; casting them would double its cost.
+        o.AddComponent(new MeshRenderer { mesh = mesh, castShadows = false, facetedShading = true });
+        o.AddComponent<TerrainCollider>().SetHeights(world.Heights);
+        o.GetComponent<TerrainCollider>()!.CellSize = MapWorld.GridCell;
+    }
+
+    private static void BuildWater(MapWorld world)
+    {
+        var terrain = world.Terrain;
+        float span = terrain.LakeRadius * 3.2f;
+        var o = new SceneObject("Water");
+        o.Node.LocalPosition = new Vector3(terrain.LakeCenter.X, MapTerrain.WaterLevel, terrain.LakeCenter.Y);
+        o.AddComponent(new MeshRenderer
+        {
+            mesh = SkyAndWaterMeshes.Lake(world, terrain.LakeCenter, span),
+            colour = Color.White.WithAlpha(TerrainPalette.Water.A),
+            castShadows = false,
+        });
+    }
+
+    /// <summary>A ring of clouds high over the far hills, where the camera sees them above the horizon.</summary>
+    private static void BuildClouds(MapWorld world, Random random)
+    {
+        var holder = new SceneObject("Clouds");
+        var meshes = new Mesh[4];
+        for (int i = 0; i < 14; i++)
+        {
+            float angle = i * MathF.Tau / 14f + (float)random.NextDouble() * 0.3f;
+            float distance = 165f + (float)random.NextDouble() * 50f;
+            int variant = random.Next(meshes.Length);
+            var o = new SceneObject($"Cloud {i + 1}");
+            o.Node.SetParent(holder.Node, keepWorldPose: false);
+            o.Node.LocalPosition = new Vector3(MathF.Cos(angle) * distance, 42f + (float)random.NextDouble() * 18f, MathF.Sin(angle) * distance);
+            // Long side across the view from the middle of the map.
+            float across = -(angle + MathF.PI * 0.5f) + ((float)random.NextDouble() - 0.5f) * 0.5f;
+            o.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, across);
+            o.Node.LocalScale = new Vector3(1.2f + (float)random.NextDouble() * 0.8f);
+            o.AddComponent(new MeshRenderer { mesh = meshes[variant] ??= SkyAndWaterMeshes.Cloud(variant), castShadows = false, receiveShadows = false, facetedShading = true });
+        }
+    }
+
+    private static void BuildTrees(MapWorld world)
+    {
+        var holder = new SceneObject("Trees");
+        var meshes = new Dictionary<(TreeKind, int), Mesh>();
+        int n = 0;
+        foreach (var (kind, p) in world.Scatter.Trees)
+        {
+            if (!meshes.TryGetValue((kind, p.Variant), out var mesh))
+                meshes[(kind, p.Variant)] = mesh = TreeMeshes.Build(kind, p.Variant);
+            Place(holder, $"{kind} {++n}", mesh, p, sink: 0.15f);
+        }
+    }
+
+    private static void BuildRocks(MapWorld world)
+    {
+        var holder = new SceneObject("Rocks");
+        var meshes = new Mesh[4];
+        int n = 0;
+        foreach (var p in world.Scatter.Rocks)
+        {
+            var mesh = meshes[p.Variant] ??= LowPolyShapes.Rock(p.Variant);
+            Place(holder, $"Rock {++n}", mesh, p, sink: 0.25f * p.Scale);
+        }
+    }
+
+    /// <summary>Bushes and grass tufts stand on the drawn ground; too small to matter in the sun's shadow map, they cast none.</summary>
+    private static void BuildGroundCover(MapWorld world)
+    {
+        var holder = new SceneObject("Ground cover");
+        var bushes = new Mesh[GroundCoverMeshes.Variants];
+        var tufts = new Mesh[GroundCoverMeshes.Variants];
+        int n = 0;
+        foreach (var p in world.Scatter.Bushes)
+        {
+            var mesh = bushes[p.Variant] ??= GroundCoverMeshes.Bush(p.Variant);
+            Place(holder, $"Bush {++n}", mesh, p with { Position = OnGround(world, p.Position) }, sink: 0.1f, castShadows: false);
+        }
+        n = 0;
+        foreach (var p in world.Scatter.Tufts)
+        {
+            var mesh = tufts[p.Variant] ??= GroundCoverMeshes.Tuft(p.Variant);
+            Place(holder, $"Tuft {++n}", mesh, p with { Position = OnGround(world, p.Position) }, sink: 0.03f, castShadows: false);
+        }
+    }
+
+    private static Vector3 OnGround(MapWorld world, Vector3 p) => p with { Y = world.GroundAt(p.X, p.Z) };
+
+    private static void Place(SceneObject holder, string name, Mesh mesh, Placement p, float sink, bool castShadows = true)
+    {
+        var o = new SceneObject(name);
+        o.Node.SetParent(holder.Node, keepWorldPose: false);
+        o.Node.LocalPosition = p.Position - new Vector3(0f, sink, 0f);
+        o.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.YawDegrees * Degrees);
+        o.Node.LocalScale = new Vector3(p.Scale);
+        o.AddComponent(new MeshRenderer { mesh = mesh, facetedShading = true, castShadows = castShadows });
+    }
+
+    private static void BuildHerds(MapWorld world, Random random)
+    {
+        var holder = new SceneObject("Creatures");
+        var builder = new CreatureBuilder();
+        var herds = new (CreatureSpecies species, int count)[]
+        {
+            (CreatureSpecies.Hornface, 3),
+            (CreatureSpecies.Longneck, 2),
+            (CreatureSpecies.Plateback, 3),
+        };
+        for (int h = 0; h < herds.Length; h++)
+        {
+            var (species, count) = herds[h];
+            var home = world.HerdHomes[h];
+            for (int i = 0; i < count; i++)
+            {
+                var at = SpawnPoint(world, home, random);
+                float size = 0.88f + (float)random.NextDouble() * 0.24f;
+                var creature = builder.Build(species, $"{species.Name} {i + 1}", at, (float)random.NextDouble() * 360f, size, home, wanderRadius: 15f);
+                creature.Node.SetParent(holder.Node, keepWorldPose: true);
+            }
+        }
+    }
+
+    private static Vector3 SpawnPoint(MapWorld world, Vector3 home, Random random)
+    {
+        for (int tries = 0; tries < 40; tries++)
+        {
+            float angle = (float)random.NextDouble() * MathF.Tau;
+            float distance = 2f + (float)random.NextDouble() * 6f;
+            var candidate = home + new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
+            candidate.Y = world.Surface.HeightAt(candidate.X, candidate.Z);
+            // A nearest point can lie on the edge of its cell; only points inside walkable cells will do.
+            if (world.Surface.FindNearest(candidate, 2f, NavAreas.AllAreas, out var hit) && world.Surface.IsWalkable(hit.Position.X, hit.Position.Z))
+                return hit.Position;
+        }
+        return world.Surface.FindNearest(home, 30f, NavAreas.AllAreas, out var near) ? near.Position : home;
+    }
+
+    private static void BuildCamera(MapWorld world)
+    {
+        var o = new SceneObject("Camera");
+        o.Node.LocalPosition = world.CameraPosition;
+        o.Node.LookAt(world.CameraTarget);
+        o.AddComponent(new Camera { fieldOfView = 60f, nearClipPlane = 0.2f, farClipPlane = 420f, priority = 0f });
+        o.AddComponent(new FreeLookCamera
+        {
+            GroundHeight = world.GroundAt,
+            BoundsHalfSize = world.Terrain.HalfSize - 4f,
+            MinHeightAboveGround = 1.6f,
+        });
+    }
+}
