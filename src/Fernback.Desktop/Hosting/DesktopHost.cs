@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using Fernback.Desktop.Audio;
 using Fernback.Desktop.CommandLine;
 using Fernback.Desktop.Drawing;
 using Fernback.Desktop.Platform;
 using Fernback.Engine;
+using Fernback.Engine.Audio;
 using Fernback.Engine.UI;
 using Raylib_cs;
 
@@ -41,8 +43,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Draws the 3D world before the UI; unset, the world is not drawn.</summary>
     public IWorldRenderer? WorldRenderer { get; set; }
 
-    /// <summary>Pushes the game's sound state to the device once a frame; unset, the game is silent.</summary>
-    public IAudioPump? AudioPump { get; set; }
+    /// <summary>The sound device, opened with the window; the audio system pushes its voices to it each frame.</summary>
+    private RaylibAudioOutput? sound;
 
     /// <summary>Raised once the window and its graphics context exist, before the first frame: the place to create GPU resources.</summary>
     public event Action<DesktopHost>? WindowOpened;
@@ -61,7 +63,7 @@ public sealed class DesktopHost : IDisposable
                 return false;
             }
             RaylibLogBridge.Attach(runtime.Log);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         }
         if (!Raylib.IsWindowReady())
@@ -86,6 +88,8 @@ public sealed class DesktopHost : IDisposable
         painter = new DrawListPainter(fonts, textures);
         ui.TextMeasurer = fonts;
         runtime.Draw = DrawFrame;
+        sound = new RaylibAudioOutput(runtime.Log);
+        AudioSystem.Of(runtime).Output = sound;
         WindowOpened?.Invoke(this);
         return true;
     }
@@ -111,7 +115,6 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             runtime.RunFrame(delta);
-            AudioPump?.Pump(runtime);
             textures!.Sweep();
 
             if (stop.Requested) runtime.Application.Quit();
@@ -142,7 +145,8 @@ public sealed class DesktopHost : IDisposable
     {
         runtime.Draw = null;
         (WorldRenderer as IDisposable)?.Dispose();
-        (AudioPump as IDisposable)?.Dispose();
+        if (sound != null) AudioSystem.Of(runtime).Output = new NullAudioOutput();
+        sound?.Dispose();
         textures?.Dispose();
         fonts?.Dispose();
         if (windowOpen) Raylib.CloseWindow();
