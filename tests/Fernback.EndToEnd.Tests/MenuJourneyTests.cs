@@ -42,13 +42,9 @@ public sealed class MenuJourneyTests(XvfbDisplay x, ITestOutputHelper output)
         Step(window, data, "4-store", p => Share(p, StorePlayX, StorePlayY, 260, 50, Leaf) > 0.5 && Count(p, CashX, CashY, 200, 50, Gold) > 300);
         window.ClickLayoutPoint(StorePlayX, StorePlayY);
 
-        // Map 0's scene is build index 2. Until the build list has it, the load is refused with one clear
-        // line and the store stays usable, not hidden behind a loading screen that never ends.
-        var outcome = WaitForLine(game, "Scene 2 '", "Cannot load scene 2");
-        if (outcome.StartsWith("Scene 2 '", StringComparison.Ordinal))
-            Step(window, data, "5-map", p => Share(p, StorePlayX, StorePlayY, 260, 50, Leaf) < 0.1);
-        else
-            Step(window, data, "5-after-play", p => Share(p, StorePlayX, StorePlayY, 260, 50, Leaf) > 0.5);
+        // The loading panel covers the store while map 0's scene (build index 2) loads in the background.
+        game.WaitForErrorLine("Scene 2 '", Patience);
+        Step(window, data, "5-map", p => Share(p, StorePlayX, StorePlayY, 260, 50, Leaf) < 0.1);
         Assert.False(game.HasExited);
     }
 
