@@ -1,3 +1,4 @@
+using Fernback.Content.Menu;
 using Fernback.Content.Scenes;
 using Fernback.Engine;
 using Fernback.Engine.Scenes;
@@ -20,7 +21,7 @@ public static class GameContent
         var ui = new UiSystem(textMeasurer);
         runtime.AddSystem(ui);
         runtime.Scenes.Register(new SceneDefinition("Start", StartScene.Build));
-        runtime.Scenes.Register(new SceneDefinition("Menu", MenuScene.Build));
+        runtime.Scenes.Register(MenuSceneBuilder.Definition());
         runtime.Scenes.Register(new SceneDefinition("Map 0", Maps.MapZeroScene.Build));
         return ui;
     }

@@ -19,8 +19,7 @@ switch (options.Command)
         Console.Out.Write(UsageText.Text + "\n");
         return ExitCodes.Done;
     case LaunchCommand.Bench:
-        Console.Error.WriteLine("bench: not available in this build");
-        return ExitCodes.Failed;
+        return Fernback.Bench.BenchCommand.Run(options.BenchArguments, Console.Out) == 0 ? ExitCodes.Done : ExitCodes.Failed;
 }
 
 using var session = new Session(options);

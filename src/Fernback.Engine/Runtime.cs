@@ -206,6 +206,9 @@ public sealed class Runtime : IDisposable
 
     public List<T> FindAll<T>(bool includeInactive = false) where T : class => Lifecycle.Registry.FindAll<T>(includeInactive);
 
+    /// <summary>Like <see cref="FindAll{T}(bool)"/> into a list the caller keeps (cleared first): for searches every frame.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class => Lifecycle.Registry.FindAll(results, includeInactive);
+
     /// <summary>The first active object of that name in the loaded scenes.</summary>
     public SceneObject? FindObject(string name)
     {

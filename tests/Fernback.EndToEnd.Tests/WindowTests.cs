@@ -26,6 +26,8 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
         AssertTitleShows(menu);
 
         window.ClickLayoutPoint(ScreenLayout.QuitCenterX, ScreenLayout.QuitCenterY);
+        WaitFor(() => window.Capture(data.Combine("quit dialog.png")), QuitDialogShows);
+        window.ClickLayoutPoint(ScreenLayout.QuitYesX, ScreenLayout.QuitYesY);
 
         Assert.Equal(0, game.WaitForExit(Patience));
     }
@@ -39,12 +41,14 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
         var window = GameWindow.Find(x.Name);
         WaitFor(() => window.Capture(data.Combine("menu.png")), QuitButtonShows);
 
-        window.ClickLayoutPoint(ScreenLayout.QuitCenterX + ScreenLayout.QuitWidth / 2 + 40, ScreenLayout.QuitCenterY);
+        window.ClickLayoutPoint(ScreenLayout.QuitCenterX - ScreenLayout.QuitWidth / 2 - 40, ScreenLayout.QuitCenterY);
         // A capture takes several frames: time enough for a quit to have happened.
         AssertTitleShows(window.Capture(data.Combine("after.png")));
         Assert.False(game.HasExited, "A click beside the button ended the game.");
 
         window.ClickLayoutPoint(ScreenLayout.QuitCenterX, ScreenLayout.QuitCenterY);
+        WaitFor(() => window.Capture(data.Combine("quit dialog.png")), QuitDialogShows);
+        window.ClickLayoutPoint(ScreenLayout.QuitYesX, ScreenLayout.QuitYesY);
         Assert.Equal(0, game.WaitForExit(Patience));
     }
 
@@ -121,6 +125,15 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
         var face = picture.Crop(cx - w / 2, cy - h / 2, w, h);
         var (r, g, b) = ScreenLayout.QuitColor;
         // Most of the face is amber; the rest is its dark label.
+        return face.CountNear(r, g, b) > face.Width * face.Height / 2;
+    }
+
+    /// <summary>The quit dialog's Yes button shows, in the same rust as the Quit button.</summary>
+    private static bool QuitDialogShows(Picture picture)
+    {
+        var (cx, cy) = ScreenLayout.ToWindow(ScreenLayout.QuitYesX, ScreenLayout.QuitYesY, picture.Width, picture.Height);
+        var face = picture.Crop(cx - 80, cy - 20, 160, 40);
+        var (r, g, b) = ScreenLayout.QuitColor;
         return face.CountNear(r, g, b) > face.Width * face.Height / 2;
     }
 

@@ -12,7 +12,7 @@ public static class StartScene
     public static void Build(Scene scene)
     {
         var canvas = TitleArt.Canvas();
-        TitleArt.Label("Title", canvas, MenuScene.Title, 168f, Palette.Title, new Vector2(0, -50), new Vector2(1200, 200));
+        TitleArt.Label("Title", canvas, Menu.MenuSceneBuilder.Title, 168f, Palette.Title, new Vector2(0, -50), new Vector2(1200, 200));
         TitleArt.Bar("Rule", canvas, Palette.Accent, new Vector2(0, 62), new Vector2(260, 5));
         TitleArt.Label("Subtitle", canvas, Subtitle, 30f, Palette.Subtitle, new Vector2(0, 104), new Vector2(1000, 50));
 

@@ -9,7 +9,8 @@ public static class UsageText
           fernback save show [options]       print the stored save record as XML
           fernback save export [options]     print the stored save entry as enciphered text
           fernback save import [options]     store enciphered save text read from standard input
-          fernback bench [...]               print headless performance figures
+          fernback bench [FILTER]            run the benchmarks (all, or those matching FILTER)
+                                             and print the median time and allocation per case
 
         Options:
           --data-dir DIR      keep preferences and the save in DIR

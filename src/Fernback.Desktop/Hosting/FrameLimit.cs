@@ -14,7 +14,7 @@ public sealed class FrameLimit(LaunchOptions options)
         frames++;
         if (options.Frames is int n && frames >= n) return true;
         // A hair of tolerance so 60 frames of 1/60 s make one second.
-        if (options.Seconds is double s && runtime.Time.UnscaledTime >= s - 1e-6) return true;
+        if (options.Seconds is double s && runtime.Time.Time >= s - 1e-6) return true;
         return false;
     }
 }

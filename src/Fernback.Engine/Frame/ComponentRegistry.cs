@@ -41,10 +41,17 @@ internal sealed class ComponentRegistry
     public List<T> FindAll<T>(bool includeInactive) where T : class
     {
         var result = new List<T>();
+        FindAll(result, includeInactive);
+        return result;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first), so per-frame searches need not allocate.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive) where T : class
+    {
+        results.Clear();
         foreach (var list in ListsFor(typeof(T)))
             foreach (var c in list)
-                if (!c.IsDestroyed && (includeInactive || c.Object.ActiveInHierarchy)) result.Add((T)(object)c);
-        return result;
+                if (!c.IsDestroyed && (includeInactive || c.Object.ActiveInHierarchy)) results.Add((T)(object)c);
     }
 
     private List<Component>[] ListsFor(Type wanted)

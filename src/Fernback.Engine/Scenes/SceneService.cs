@@ -91,7 +91,8 @@ public sealed class SceneService
             if (op.Built != null) continue;
             if (op.FramesElapsed < BackgroundLoadFrames)
             {
-                op.Progress = 0.9f * op.FramesElapsed / BackgroundLoadFrames;
+                // In double, then rounded once, so the steps land on the nearest floats (0.45f is exactly half of 0.9f).
+                op.Progress = (float)(0.9 * op.FramesElapsed / BackgroundLoadFrames);
                 continue;
             }
             op.Built = Build(op.BuildIndex);

@@ -80,9 +80,21 @@ internal static class TemplateCopier
 
         if (value is Array array)
         {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            var copy = (Array)array.Clone(); // keeps the rank and bounds of multi-dimensional arrays
             map[value] = copy;
-            for (int i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
+            var element = type.GetElementType()!;
+            if (element.IsPrimitive || element.IsEnum) return copy;
+            var index = new int[array.Rank];
+            for (int n = 0; n < array.Length; n++)
+            {
+                for (int d = array.Rank - 1, rest = n; d >= 0; d--)
+                {
+                    int length = array.GetLength(d);
+                    index[d] = rest % length;
+                    rest /= length;
+                }
+                copy.SetValue(Remap(array.GetValue(index), map), index);
+            }
             return copy;
         }
         if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))

@@ -11,6 +11,12 @@ internal sealed class UiLayoutPass
 {
     private readonly Dictionary<RectNode, ScrollView> scrollContents = new();
     private readonly HashSet<RectNode> viewports = new();
+    // Kept between frames so an unchanged UI lays out without allocating.
+    private readonly List<ScrollView> scrollViews = new();
+    private readonly List<Slider> sliders = new();
+    private readonly List<InputField> fields = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> roots = new();
 
     public List<UiElement> Elements { get; } = new();
 
@@ -23,15 +29,18 @@ internal sealed class UiLayoutPass
         VisualRects.Clear();
         scrollContents.Clear();
         viewports.Clear();
-        foreach (var view in runtime.FindAll<ScrollView>())
+        runtime.FindAll(scrollViews);
+        foreach (var view in scrollViews)
         {
             if (!view.Enabled) continue;
             if (view.Content != null) scrollContents[view.Content] = view;
             var viewport = view.Viewport ?? view.GetComponent<RectNode>();
             if (viewport != null) viewports.Add(viewport);
         }
-        foreach (var slider in runtime.FindAll<Slider>()) slider.UpdateVisuals();
-        foreach (var field in runtime.FindAll<InputField>()) field.UpdateVisuals();
+        runtime.FindAll(sliders);
+        foreach (var slider in sliders) slider.UpdateVisuals();
+        runtime.FindAll(fields);
+        foreach (var field in fields) field.UpdateVisuals();
 
         var screen = new UiRect(0, 0, scaler.CanvasSize.X, scaler.CanvasSize.Y);
         foreach (var canvas in RootCanvases(runtime))
@@ -39,10 +48,20 @@ internal sealed class UiLayoutPass
     }
 
     /// <summary>Enabled canvases that are not inside another canvas, by sort order, ties in creation order.</summary>
-    private static IEnumerable<Canvas> RootCanvases(Runtime runtime) =>
-        runtime.FindAll<Canvas>()
-            .Where(c => c.IsActiveAndEnabled && c.Node.Parent?.Object.GetComponentInParent<Canvas>() is null)
-            .OrderBy(c => c.SortOrder);
+    private List<Canvas> RootCanvases(Runtime runtime)
+    {
+        runtime.FindAll(canvases);
+        roots.Clear();
+        foreach (var c in canvases)
+        {
+            if (!c.IsActiveAndEnabled || c.Node.Parent?.Object.GetComponentInParent<Canvas>() is not null) continue;
+            // Insertion keeps equal sort orders in creation order, as a stable sort would.
+            int at = roots.Count;
+            while (at > 0 && roots[at - 1].SortOrder > c.SortOrder) at--;
+            roots.Insert(at, c);
+        }
+        return roots;
+    }
 
     private readonly record struct Inherited(float Alpha, UiRect? Clip, bool BlocksInput);
 
@@ -73,9 +92,11 @@ internal sealed class UiLayoutPass
         VisualRects[obj] = visual;
 
         inherited = Combine(obj, inherited);
-        foreach (var component in obj.Components)
+        // Index loops: these lists are read through interfaces, whose enumerators would allocate.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is Graphic { Enabled: true, IsDestroyed: false } graphic)
+            if (components[i] is Graphic { Enabled: true, IsDestroyed: false } graphic)
                 Elements.Add(new UiElement(UiElementKind.Graphic, graphic, visual, inherited.Alpha, MathF.Abs(transform.Scale.Y), inherited.Clip, inherited.BlocksInput));
         }
 
@@ -86,8 +107,9 @@ internal sealed class UiLayoutPass
             inherited = inherited with { Clip = clip };
             Elements.Add(new UiElement(UiElementKind.PushClip, null, clip, inherited.Alpha, 1f, clip, false));
         }
-        foreach (var child in obj.Node.Children)
-            Visit(child.Object, rect, transform, inherited);
+        var node = obj.Node;
+        for (int i = 0; i < node.ChildCount; i++)
+            Visit(node.GetChild(i).Object, rect, transform, inherited);
         if (clips) Elements.Add(new UiElement(UiElementKind.PopClip, null, default, inherited.Alpha, 1f, null, false));
     }
 

@@ -19,6 +19,8 @@ public sealed class UiSystem : IEngineSystem
     public const float DragThreshold = 8f;
 
     private readonly UiLayoutPass pass = new();
+    private readonly UiPainter painter = new();
+    private readonly List<Selectable> selectables = new();
     private Runtime? runtime;
     private Selectable? hovered;
     private Selectable? pressed;
@@ -69,7 +71,7 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Rebuilds <see cref="DrawList"/> from the current layout.</summary>
     public void BuildDrawList()
     {
-        UiPainter.Paint(pass.Elements, Scaler, TextMeasurer, DrawList);
+        painter.Paint(pass.Elements, Scaler, TextMeasurer, DrawList);
         DrawList.Frame = Runtime.Time.FrameCount;
     }
 
@@ -202,7 +204,8 @@ public sealed class UiSystem : IEngineSystem
     private void UpdateSelectionStates(IInput input)
     {
         bool down = input.IsPointerDown(PointerButton.Left);
-        foreach (var selectable in Runtime.FindAll<Selectable>())
+        Runtime.FindAll(selectables);
+        foreach (var selectable in selectables)
         {
             var state = !selectable.IsInteractable() ? SelectionState.Disabled
                 : selectable == pressed && down && selectable == hovered ? SelectionState.Pressed
@@ -233,8 +236,11 @@ public sealed class UiSystem : IEngineSystem
     private static Selectable? SelectableOf(Graphic? graphic)
     {
         for (var node = graphic?.Node; node != null; node = node.Parent)
-            foreach (var c in node.Object.Components)
-                if (c is Selectable { Enabled: true, IsDestroyed: false } s) return s;
+        {
+            var components = node.Object.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Selectable { Enabled: true, IsDestroyed: false } s) return s;
+        }
         return null;
     }
 

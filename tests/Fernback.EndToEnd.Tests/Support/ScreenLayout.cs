@@ -12,11 +12,14 @@ public static class ScreenLayout
     /// <summary>The title's cream.</summary>
     public static readonly (byte R, byte G, byte B) TitleColor = (0xF4, 0xE9, 0xCC);
 
-    /// <summary>The Quit button's amber face at rest (the accent at 92 %).</summary>
-    public static readonly (byte R, byte G, byte B) QuitColor = (213, 150, 53);
+    /// <summary>The home panel's Quit button's rust face at rest (at 90 %).</summary>
+    public static readonly (byte R, byte G, byte B) QuitColor = (180, 77, 55);
 
-    /// <summary>The Quit button's centre and size in reference units (the layout's centre is 640, 360).</summary>
-    public const float QuitCenterX = 640f, QuitCenterY = 360f + 170f, QuitWidth = 320f, QuitHeight = 84f;
+    /// <summary>The Quit button's centre and size in reference units: 32 units in from the bottom-right corner.</summary>
+    public const float QuitCenterX = 1280f - 32f - 85f, QuitCenterY = 720f - 32f - 29f, QuitWidth = 170f, QuitHeight = 58f;
+
+    /// <summary>The centre of the quit dialog's Yes button, which ends the game.</summary>
+    public const float QuitYesX = 640f - 130f, QuitYesY = 360f + 150f - 30f - 36f;
 
     /// <summary>A point of the reference layout in window pixels.</summary>
     public static (int X, int Y) ToWindow(float x, float y, int windowWidth, int windowHeight)

@@ -22,6 +22,8 @@ public class TemplateTests
         public SceneObject[] parts = Array.Empty<SceneObject>();
         public Waypoint waypoint = new();
         public Texture? skin;              // an asset
+        public float[,] heights = new float[0, 0];
+        public SceneObject?[,] grid = new SceneObject?[0, 0];
         public EditorEvent onSpawn = new();
         public int counter;
         public int hidden = 7;             // public, copied
@@ -51,6 +53,8 @@ public class TemplateTests
         spawner.parts = new[] { template, head, world };
         spawner.waypoint = new Waypoint { position = Vector3.One, note = "rest" };
         spawner.skin = new Texture(2, 2);
+        spawner.heights = new float[,] { { 1, 2, 3 }, { 4, 5, 6 } };
+        spawner.grid = new SceneObject?[,] { { head, null }, { world, template } };
         spawner.onSpawn.AddListener(spawner.Spawned);
         spawner.Scratch = 99;
         spawner.Secret = 5;
@@ -69,6 +73,9 @@ public class TemplateTests
         Assert.NotSame(spawner.waypoint, c.waypoint);
         Assert.Equal((Vector3.One, "rest"), (c.waypoint.position, c.waypoint.note));
         Assert.Same(spawner.skin, c.skin);
+        Assert.NotSame(spawner.heights, c.heights);
+        Assert.Equal(spawner.heights, c.heights);
+        Assert.Equal(new SceneObject?[,] { { copiedHead, null }, { world, copy } }, c.grid);
         Assert.Equal((1, 5, 7), (c.Scratch, c.Secret, c.hidden));
         Assert.Equal(new Vector3(10, 1, 2), copiedHead.Node.Position);
 

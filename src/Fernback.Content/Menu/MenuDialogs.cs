@@ -1,0 +1,66 @@
+using System.Numerics;
+using Fernback.Engine.Graphics;
+using Fernback.Engine.Objects;
+using Fernback.Engine.UI;
+using Fernback.Game.Menus;
+using Fernback.Game.Progress;
+using static Fernback.Content.Menu.MenuWidgets;
+
+namespace Fernback.Content.Menu;
+
+/// <summary>The settings window, the quit dialog and the loading screen.</summary>
+internal static class MenuDialogs
+{
+    public sealed record LoadingParts(SceneObject Panel, Image Bar, Text Percent);
+
+    public static SceneObject Settings(SceneObject canvas, MenuManager menu, SettingsManager settings)
+    {
+        var panel = Panel("Settings", canvas);
+        var window = Dialog(panel, new Vector2(700, 420), "SETTINGS", MenuPalette.Text);
+        settings.volumeSlider = StepRow(window, "Volume", "VOLUME", 126, settings.DecreaseVolume, settings.IncreaseVolume);
+        settings.sensitivitySlider = StepRow(window, "Sensitivity", "AIM SENSITIVITY", 226, settings.DecreaseSensitivity, settings.IncreaseSensitivity);
+        Button("Done", window, BottomLeft + new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(240, 72), ButtonStyle.Primary, "DONE", 32f, menu.Back);
+        return panel;
+    }
+
+    /// <summary>A caption, a − button, a bar whose fill shows the value, and a + button; returns the fill.</summary>
+    private static Image StepRow(SceneObject window, string name, string caption, float top, Action decrease, Action increase)
+    {
+        var row = Box(name, window, TopCentre, new Vector2(0, top), new Vector2(620, 84));
+        Label("Caption", row.Object, caption, 22f, MenuPalette.SoftText, TopLeft, Vector2.Zero, new Vector2(620, 28), UiAlignment.MiddleLeft);
+        Button("Decrease", row.Object, BottomLeft, Vector2.Zero, new Vector2(64, 52), ButtonStyle.Secondary, "\u2013", 36f, decrease);
+        Button("Increase", row.Object, BottomRight, Vector2.Zero, new Vector2(64, 52), ButtonStyle.Secondary, "+", 36f, increase);
+        var track = Box("Track", row.Object, BottomLeft + new Vector2(0.5f, 0), new Vector2(0, -12), new Vector2(460, 28));
+        Picture(track, MenuArt.Plate(460, 28, 14f, MenuPalette.Track, MenuPalette.MossDark, 2f, sheen: false), Color.White);
+        var fill = Picture(RectNode.Create("Fill", track.Object).Stretch(UiPadding.All(4)), MenuArt.Plate(452, 20, 10f, MenuPalette.Amber, MenuPalette.AmberDark, 1f), Color.White);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        return fill;
+    }
+
+    public static SceneObject Quit(SceneObject canvas, ExitManager exit)
+    {
+        var panel = Panel("Quit", canvas);
+        var window = Dialog(panel, new Vector2(580, 300), "LEAVE THE HUNT?", MenuPalette.Text);
+        Label("Message", window, "Your progress is saved.", 26f, MenuPalette.SoftText, TopCentre, new Vector2(0, 104), new Vector2(500, 40));
+        Button("Yes", window, BottomLeft + new Vector2(0.5f, 0), new Vector2(-130, -30), new Vector2(220, 72), ButtonStyle.Danger, "YES", 32f, () => exit.Exit(true));
+        Button("No", window, BottomLeft + new Vector2(0.5f, 0), new Vector2(130, -30), new Vector2(220, 72), ButtonStyle.Secondary, "NO", 32f, () => exit.Exit(false));
+        return panel;
+    }
+
+    public static LoadingParts Loading(SceneObject canvas, SceneLoadingManager loader)
+    {
+        var panel = Panel("Loading", canvas);
+        Backdrop(panel, 0.35f, MenuArt.LoadingBackdrop);
+        ShadowedLabel("Title", panel, "LOADING", 64f, MenuPalette.Text, Centre, new Vector2(0, -40), new Vector2(900, 80));
+        ShadowedLabel("Tip", panel, "Tip: the first shot that hits alerts every predator nearby.", 24f, MenuPalette.Text, Centre, new Vector2(0, 30), new Vector2(1000, 40));
+        var track = Box("Track", panel, BottomLeft + new Vector2(0.5f, 0), new Vector2(0, -90), new Vector2(720, 34));
+        Picture(track, MenuArt.Plate(720, 34, 17f, MenuPalette.Track, MenuPalette.AmberDark, 2f, sheen: false), Color.White);
+        var bar = Picture(RectNode.Create("Bar", track.Object).Stretch(UiPadding.All(5)), MenuArt.Plate(710, 24, 12f, MenuPalette.Amber, MenuPalette.AmberDark, 1f), Color.White);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        var percent = Label("Percent", panel, "0 %", 28f, MenuPalette.Gold, BottomLeft + new Vector2(0.5f, 0), new Vector2(0, -134), new Vector2(200, 40));
+        return new LoadingParts(panel, bar, percent);
+    }
+}
