@@ -18,9 +18,15 @@ public sealed class MapWorld
     public const float BakeAgentRadius = 0.8f;
 
     public MapWorld(int seed)
+        : this(MapThemes.FernValley with { Seed = seed })
     {
-        Seed = seed;
-        Terrain = new MapTerrain(seed);
+    }
+
+    public MapWorld(MapTheme theme)
+    {
+        Theme = theme;
+        Seed = theme.Seed;
+        Terrain = new MapTerrain(theme);
         Samples = (int)(Terrain.Size / GridCell) + 1;
         Heights = new float[Samples, Samples];
         for (int z = 0; z < Samples; z++)
@@ -36,9 +42,9 @@ public sealed class MapWorld
         CameraTarget = new Vector3(look.X, 0.5f, look.Y);
 
         HerdHomes = new List<Vector3>();
-        foreach (var turn in new[] { -0.42f, 0.05f, 0.45f })
+        foreach (var herd in theme.Herds)
         {
-            var direction = Rotate(towardCamera, turn);
+            var direction = Rotate(towardCamera, herd.Bearing);
             var home = lake + direction * Terrain.LakeRadius * 1.4f;
             HerdHomes.Add(new Vector3(home.X, GroundAt(home.X, home.Y), home.Y));
         }
@@ -52,6 +58,7 @@ public sealed class MapWorld
         Surface = BakeSurface();
     }
 
+    public MapTheme Theme { get; }
     public int Seed { get; }
     public MapTerrain Terrain { get; }
 
@@ -64,7 +71,7 @@ public sealed class MapWorld
     public Vector3 CameraPosition { get; }
     public Vector3 CameraTarget { get; }
 
-    /// <summary>The middles of the grazing grounds of the herds.</summary>
+    /// <summary>The middles of the grazing grounds of the theme's herds, in their order.</summary>
     public List<Vector3> HerdHomes { get; }
 
     /// <summary>The height of the drawn ground at (x, z): the height grid, interpolated.</summary>
