@@ -76,10 +76,10 @@ public sealed class MapScatter
     {
         var (x, z) = RandomGround(random, margin: 4f);
         float h = terrain.HeightAt(x, z);
-        if (h < MapTerrain.WaterLevel + 1.4f || terrain.SlopeDegreesAt(x, z) > 27f || InClearing(x, z)) return;
+        if (h < MapTerrain.WaterLevel + terrain.Theme.TreeLine || terrain.SlopeDegreesAt(x, z) > 27f || InClearing(x, z)) return;
         // Forest where the clump noise is high; a few lone trees elsewhere; sparse on the beach meadow.
         float density = MapTerrain.SmoothStep(-0.1f, 0.35f, clumps.Fractal(x * 0.03f, z * 0.03f, 3)) * 0.9f + 0.06f;
-        density *= MapTerrain.SmoothStep(1.25f, 1.9f, terrain.LakeDistance(x, z)) * 0.85f + 0.15f;
+        density *= MathF.Max(terrain.Theme.ShoreForest, MapTerrain.SmoothStep(1.25f, 1.9f, terrain.LakeDistance(x, z)) * 0.85f + 0.15f);
         if (random.NextDouble() > density) return;
         var p = new Vector3(x, h, z);
         if (TooClose(p, TreeSpacing)) return;

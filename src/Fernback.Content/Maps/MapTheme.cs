@@ -92,7 +92,26 @@ public sealed record MapTheme
     /// <summary>How fast the lake bed rises toward the shore, metres per lake radius.</summary>
     public float LakeBedRise { get; init; } = 2.4f;
 
+    // Where the camera starts and the herds graze.
+    /// <summary>How far the camera stands from the lake's middle, in lake radii.</summary>
+    public float CameraDistance { get; init; } = 2f;
+
+    /// <summary>How high the camera stands above the ground.</summary>
+    public float CameraHeight { get; init; } = 6.5f;
+
+    /// <summary>How high above the water the point is that the camera first looks at, just short of the lake's middle.</summary>
+    public float CameraLookHeight { get; init; } = 0.5f;
+
+    /// <summary>How far the herds graze from the lake's middle, in lake radii.</summary>
+    public float HerdDistance { get; init; } = 1.4f;
+
     // What grows and lies on the land.
+    /// <summary>How much of the forest's density the open shore keeps, at least 0.15.</summary>
+    public float ShoreForest { get; init; } = 0.15f;
+
+    /// <summary>No tree grows lower than this above the water.</summary>
+    public float TreeLine { get; init; } = 1.4f;
+
     /// <summary>Scales how many places trees are tried at.</summary>
     public float TreeDensity { get; init; } = 1f;
 

@@ -36,16 +36,16 @@ public sealed class MapWorld
         var lake = Terrain.LakeCenter;
         // The camera looks across the near shore and the lake toward the far hills.
         var towardCamera = Vector2.Normalize(new Vector2(-1f, -0.85f));
-        var eye = lake + towardCamera * Terrain.LakeRadius * 2.0f;
-        CameraPosition = new Vector3(eye.X, GroundAt(eye.X, eye.Y) + 6.5f, eye.Y);
+        var eye = lake + towardCamera * Terrain.LakeRadius * theme.CameraDistance;
+        CameraPosition = new Vector3(eye.X, GroundAt(eye.X, eye.Y) + theme.CameraHeight, eye.Y);
         var look = lake + towardCamera * Terrain.LakeRadius * 0.55f;
-        CameraTarget = new Vector3(look.X, 0.5f, look.Y);
+        CameraTarget = new Vector3(look.X, theme.CameraLookHeight, look.Y);
 
         HerdHomes = new List<Vector3>();
         foreach (var herd in theme.Herds)
         {
             var direction = Rotate(towardCamera, herd.Bearing);
-            var home = lake + direction * Terrain.LakeRadius * 1.4f;
+            var home = lake + direction * Terrain.LakeRadius * theme.HerdDistance;
             HerdHomes.Add(new Vector3(home.X, GroundAt(home.X, home.Y), home.Y));
         }
 
