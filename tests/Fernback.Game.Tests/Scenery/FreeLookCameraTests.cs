@@ -10,7 +10,6 @@ using Fernback.Game.Scenery;
 namespace Fernback.Game.Tests.Scenery;
 
 /// <summary>The free-look camera over a sloping ground (height = x / 10), driven by scripted input.</summary>
-[Collection(SceneryCollection.Name)]
 public sealed class FreeLookCameraTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "fernback-freelook-" + Guid.NewGuid().ToString("N"));

@@ -14,7 +14,6 @@ using Fernback.Game.Scenery;
 namespace Fernback.Game.Tests.Scenery;
 
 /// <summary>Map 0's scene on the headless host: what it holds, and its herds roaming for 20 s of game time.</summary>
-[Collection(SceneryCollection.Name)]
 public sealed class MapZeroSceneTests : IDisposable
 {
     private const int MapSceneIndex = 2;
