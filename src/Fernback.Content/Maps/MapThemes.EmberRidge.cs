@@ -5,6 +5,14 @@ namespace Fernback.Content.Maps;
 
 public static partial class MapThemes
 {
+    /// <summary>Hornfaces of the uplands: dusty grey hides that stand out against the red earth.</summary>
+    private static readonly CreatureSpecies DuskHornface = CreatureSpecies.Hornface with
+    {
+        Body = Color.FromHex("#7D7868"),
+        Belly = Color.FromHex("#D8CDB0"),
+        Accent = Color.FromHex("#C4553A"),
+    };
+
     /// <summary>
     /// Map 1: dry, rocky uplands at golden hour. Ochre earth and red rock, high sharp ridges, a small
     /// pond, sparse dark conifers, many big rocks, a low sun through warm orange haze.
@@ -63,7 +71,7 @@ public static partial class MapThemes
         Herds =
         [
             new(CreatureSpecies.Plateback, 3, -0.45f),
-            new(CreatureSpecies.Hornface, 4, 0.05f),
+            new(DuskHornface, 4, 0.05f),
             new(CreatureSpecies.Plateback, 2, 0.5f),
         ],
     };
