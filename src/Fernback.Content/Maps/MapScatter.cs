@@ -66,7 +66,7 @@ public sealed class MapScatter
         float x = terrain.LakeCenter.X + MathF.Cos(angle) * distance, z = terrain.LakeCenter.Y + MathF.Sin(angle) * distance;
         if (MathF.Abs(x) > terrain.HalfSize - 2f || MathF.Abs(z) > terrain.HalfSize - 2f) return;
         float h = terrain.HeightAt(x, z);
-        if (h < MapTerrain.WaterLevel + 1.2f || terrain.SlopeDegreesAt(x, z) > 30f) return;
+        if (h < MapTerrain.WaterLevel + terrain.Theme.TuftLine || terrain.SlopeDegreesAt(x, z) > 30f) return;
         var p = new Vector3(x, h, z);
         if (TooClose(p, 1f)) return;
         Tufts.Add(new Placement(p, (float)random.NextDouble() * 360f, 0.7f + (float)random.NextDouble() * 0.7f, random.Next(3)));

@@ -139,6 +139,9 @@ public sealed record MapTheme
 
     public Color GroundCoverTint { get; init; } = Color.White;
 
+    /// <summary>No tuft of tall grass grows lower than this above the water; low, it lines the shore like reeds.</summary>
+    public float TuftLine { get; init; } = 1.2f;
+
     /// <summary>The herds that roam the near shore.</summary>
     public required IReadOnlyList<MapHerd> Herds { get; init; }
 }

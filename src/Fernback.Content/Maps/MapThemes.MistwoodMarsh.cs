@@ -54,12 +54,13 @@ public static partial class MapThemes
         RockDensity = 0.4f,
         RockSize = 0.8f,
         RockTint = new Color(0.75f, 0.9f, 0.7f),
-        GroundCoverDensity = 1.6f,
+        GroundCoverDensity = 3f,
         GroundCoverTint = new Color(0.85f, 1f, 0.85f),
-        TreeLine = 0.5f,
+        TreeLine = 0.25f,
         CameraDistance = 1.6f,
         HerdDistance = 1.25f,
         ShoreForest = 0.6f,
+        TuftLine = 0.1f,
         Herds =
         [
             new(CreatureSpecies.Longneck, 3, -0.45f),
