@@ -4,7 +4,7 @@ using Fernback.Engine.Navigation;
 namespace Fernback.Content.Maps;
 
 /// <summary>
-/// Everything map 0's land is made of, generated from one seed: the terrain, its height grid, the
+/// Everything a map's land is made of, generated from its theme and seed: the terrain, its height grid, the
 /// trees and rocks, the walkable surface and where the herds graze and the camera starts. Building
 /// it touches no scene, so tests can check the generation on its own.
 /// </summary>
