@@ -47,10 +47,9 @@ public sealed class MapScenesTests : IDisposable
         var theme = MapThemes.All[buildIndex - 2];
         var runtime = host.Runtime;
         runtime.Scenes.LoadNow(buildIndex);
-        host.Frames(30);
+        host.Frame();
 
         Assert.Equal(buildIndex, runtime.Scenes.ActiveSceneIndex);
-        Assert.Empty(problems);
         var terrain = runtime.FindObject("Terrain")!;
         Assert.False(terrain.GetComponent<MeshRenderer>()!.mesh!.IsEmpty);
         Assert.InRange(runtime.FindObject("Trees")!.Node.ChildCount, 50, 5000);
@@ -59,12 +58,18 @@ public sealed class MapScenesTests : IDisposable
         var surface = runtime.GetSystem<NavigationSystem>()!.Surfaces.Single();
         var wanderers = runtime.FindAll<Wanderer>();
         Assert.Equal(theme.Herds.Sum(h => h.Count), wanderers.Count);
-        foreach (var w in wanderers)
+        // Five seconds of grazing: herds set off from where they were put down and keep to the surface.
+        for (int frame = 0; frame < 5 * 60; frame++)
         {
-            var p = w.Node.Position;
-            Assert.True(surface.IsWalkable(p.X, p.Z), $"{w.Name} stands off the walkable surface at {p}.");
-            Assert.InRange(p.Y - surface.HeightAt(p.X, p.Z), -0.01f, 0.01f);
+            host.Frame();
+            foreach (var w in wanderers)
+            {
+                var p = w.Node.Position;
+                Assert.True(surface.IsWalkable(p.X, p.Z), $"{w.Name} left the walkable surface at {p} (frame {frame}).");
+                Assert.InRange(p.Y - surface.HeightAt(p.X, p.Z), -0.01f, 0.01f);
+            }
         }
+        Assert.Empty(problems);
 
         var camera = Camera.Main!;
         Assert.NotNull(camera.GetComponent<FreeLookCamera>());
