@@ -23,6 +23,8 @@ public static class GameContent
         runtime.Scenes.Register(new SceneDefinition("Start", StartScene.Build));
         runtime.Scenes.Register(MenuSceneBuilder.Definition());
         runtime.Scenes.Register(new SceneDefinition("Map 0", Maps.MapZeroScene.Build));
+        runtime.Scenes.Register(new SceneDefinition("Map 1", scene => Maps.MapZeroScene.Build(scene, Maps.MapThemes.EmberRidge)));
+        runtime.Scenes.Register(new SceneDefinition("Map 2", scene => Maps.MapZeroScene.Build(scene, Maps.MapThemes.MistwoodMarsh)));
         return ui;
     }
 }

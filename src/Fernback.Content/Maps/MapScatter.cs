@@ -35,13 +35,15 @@ public sealed class MapScatter
         this.terrain = terrain;
         clumps = new ValueNoise(terrain.Seed * 7 + 101);
         this.clearings = clearings.ToList();
+        var theme = terrain.Theme;
         var random = new Random(terrain.Seed * 3 + 5);
-        for (int i = 0; i < treeAttempts; i++) TryTree(random);
-        for (int i = 0; i < rockAttempts; i++) TryRock(random);
+        for (int i = 0; i < (int)(treeAttempts * theme.TreeDensity); i++) TryTree(random);
+        for (int i = 0; i < (int)(rockAttempts * theme.RockDensity); i++) TryRock(random);
         // Their own random source, so the ground cover never moves a tree or a rock.
         var cover = new Random(terrain.Seed * 5 + 9);
-        for (int i = 0; i < 900; i++) TryBush(cover);
-        for (int i = 0; i < 900; i++) TryTuft(cover);
+        int coverAttempts = (int)(900 * theme.GroundCoverDensity);
+        for (int i = 0; i < coverAttempts; i++) TryBush(cover);
+        for (int i = 0; i < coverAttempts; i++) TryTuft(cover);
     }
 
     private void TryBush(Random random)
@@ -64,7 +66,7 @@ public sealed class MapScatter
         float x = terrain.LakeCenter.X + MathF.Cos(angle) * distance, z = terrain.LakeCenter.Y + MathF.Sin(angle) * distance;
         if (MathF.Abs(x) > terrain.HalfSize - 2f || MathF.Abs(z) > terrain.HalfSize - 2f) return;
         float h = terrain.HeightAt(x, z);
-        if (h < MapTerrain.WaterLevel + 1.2f || terrain.SlopeDegreesAt(x, z) > 30f) return;
+        if (h < MapTerrain.WaterLevel + terrain.Theme.TuftLine || terrain.SlopeDegreesAt(x, z) > 30f) return;
         var p = new Vector3(x, h, z);
         if (TooClose(p, 1f)) return;
         Tufts.Add(new Placement(p, (float)random.NextDouble() * 360f, 0.7f + (float)random.NextDouble() * 0.7f, random.Next(3)));
@@ -74,17 +76,18 @@ public sealed class MapScatter
     {
         var (x, z) = RandomGround(random, margin: 4f);
         float h = terrain.HeightAt(x, z);
-        if (h < MapTerrain.WaterLevel + 1.4f || terrain.SlopeDegreesAt(x, z) > 27f || InClearing(x, z)) return;
+        if (h < MapTerrain.WaterLevel + terrain.Theme.TreeLine || terrain.SlopeDegreesAt(x, z) > 27f || InClearing(x, z)) return;
         // Forest where the clump noise is high; a few lone trees elsewhere; sparse on the beach meadow.
         float density = MapTerrain.SmoothStep(-0.1f, 0.35f, clumps.Fractal(x * 0.03f, z * 0.03f, 3)) * 0.9f + 0.06f;
-        density *= MapTerrain.SmoothStep(1.25f, 1.9f, terrain.LakeDistance(x, z)) * 0.85f + 0.15f;
+        density *= MathF.Max(terrain.Theme.ShoreForest, MapTerrain.SmoothStep(1.25f, 1.9f, terrain.LakeDistance(x, z)) * 0.85f + 0.15f);
         if (random.NextDouble() > density) return;
         var p = new Vector3(x, h, z);
         if (TooClose(p, TreeSpacing)) return;
 
         // Conifers own the heights, broadleaf trees the lower ground.
-        double conifer = 0.3 + 0.6 * MapTerrain.SmoothStep(3f, 12f, h);
-        var kind = random.NextDouble() < conifer ? (random.NextDouble() < 0.6 ? TreeKind.Fir : TreeKind.Spruce) : TreeKind.Broadleaf;
+        var theme = terrain.Theme;
+        double conifer = theme.ConiferShare + theme.UphillConiferShare * MapTerrain.SmoothStep(3f, 12f, h);
+        var kind = random.NextDouble() < conifer ? (random.NextDouble() < theme.FirShare ? TreeKind.Fir : TreeKind.Spruce) : TreeKind.Broadleaf;
         float scale = 0.8f + (float)random.NextDouble() * 0.55f;
         Trees.Add((kind, new Placement(p, (float)random.NextDouble() * 360f, scale, random.Next(3))));
     }
@@ -99,7 +102,7 @@ public sealed class MapScatter
         if (random.NextDouble() > chance) return;
         var p = new Vector3(x, h, z);
         if (TooClose(p, RockSpacing)) return;
-        float scale = 0.5f + MathF.Pow((float)random.NextDouble(), 2.5f) * 2.2f;
+        float scale = (0.5f + MathF.Pow((float)random.NextDouble(), 2.5f) * 2.2f) * terrain.Theme.RockSize;
         Rocks.Add(new Placement(p, (float)random.NextDouble() * 360f, scale, random.Next(4)));
     }
 

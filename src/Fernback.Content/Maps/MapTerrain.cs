@@ -17,17 +17,24 @@ public sealed class MapTerrain
     private readonly ValueNoise shore;
 
     public MapTerrain(int seed, float size = 200f)
+        : this(MapThemes.FernValley with { Seed = seed }, size)
     {
-        Seed = seed;
+    }
+
+    public MapTerrain(MapTheme theme, float size = 200f)
+    {
+        Theme = theme;
+        int seed = Seed = theme.Seed;
         Size = size;
         hills = new ValueNoise(seed);
         detail = new ValueNoise(seed * 31 + 7);
         shore = new ValueNoise(seed * 131 + 3);
         var random = new Random(seed);
         LakeCenter = new Vector2(14f + (float)random.NextDouble() * 10f, 16f + (float)random.NextDouble() * 10f);
-        LakeRadius = 24f + (float)random.NextDouble() * 6f;
+        LakeRadius = theme.LakeRadius + (float)random.NextDouble() * theme.LakeRadiusJitter;
     }
 
+    public MapTheme Theme { get; }
     public int Seed { get; }
 
     /// <summary>Width and depth of the land in metres; it spans -Size/2 to +Size/2 on x and z.</summary>
@@ -40,19 +47,28 @@ public sealed class MapTerrain
     /// <summary>Ground height at (x, z).</summary>
     public float HeightAt(float x, float z)
     {
-        float rolling = hills.Fractal(x * 0.017f, z * 0.017f, 4) * 5.5f + 3.2f;
-        float knolls = MathF.Max(0f, hills.Sample(x * 0.0075f + 5.3f, z * 0.0075f - 2.1f)) * 9f;
+        var theme = Theme;
+        float rolling = hills.Fractal(x * theme.HillFrequency, z * theme.HillFrequency, 4) * theme.HillHeight + theme.LandLevel;
+        float knolls = MathF.Max(0f, hills.Sample(x * 0.0075f + 5.3f, z * 0.0075f - 2.1f)) * theme.KnollHeight;
+        if (theme.RidgeHeight > 0f) knolls += RidgeAt(x, z) * theme.RidgeHeight;
         float fromMiddle = new Vector2(x, z).Length();
-        float rim = SmoothStep(58f, HalfSize * 0.98f, fromMiddle) * 13f;
-        float bumps = detail.Fractal(x * 0.09f, z * 0.09f, 2) * 0.45f;
+        float rim = SmoothStep(58f, HalfSize * 0.98f, fromMiddle) * theme.RimHeight;
+        float bumps = detail.Fractal(x * 0.09f, z * 0.09f, 2) * theme.Roughness;
 
         float lake = LakeDistance(x, z);
         // The land sinks toward the lake so its shore is a gentle beach rather than a cliff.
         float landing = 0.25f + 0.75f * SmoothStep(0.9f, 2.3f, lake);
         float land = (rolling + knolls) * landing + rim + bumps;
-        float bed = -3.2f + lake * 2.4f;
+        float bed = -theme.LakeDepth + lake * theme.LakeBedRise;
         float wet = 1f - SmoothStep(0.55f, 1.25f, lake);
         return land + (bed - land) * wet;
+    }
+
+    /// <summary>Sharp crests where the noise crosses zero, in [0, 1]: the ridges of rocky uplands.</summary>
+    private float RidgeAt(float x, float z)
+    {
+        float crest = 1f - MathF.Abs(shore.Fractal(x * 0.011f - 3.7f, z * 0.011f + 8.2f, 3));
+        return crest * crest * crest;
     }
 
     /// <summary>Distance from the lake's middle in lake radii, with a wavy shoreline.</summary>
@@ -83,10 +99,11 @@ public sealed class MapTerrain
         float h = HeightAt(x, z);
         float slope = MathF.Acos(Math.Clamp(normal.Y, -1f, 1f)) * (180f / MathF.PI);
         float patch = detail.Fractal(x * 0.035f + 40f, z * 0.035f - 11f, 3);
-        var grass = Color.Lerp(TerrainPalette.Grass, TerrainPalette.DarkGrass, SmoothStep(-0.15f, 0.3f, patch));
-        grass = Color.Lerp(grass, TerrainPalette.DryGrass, SmoothStep(6f, 14f, h) * 0.6f);
-        var ground = Color.Lerp(grass, TerrainPalette.Rock, SmoothStep(29f, 38f, slope));
-        var shoreline = Color.Lerp(TerrainPalette.WetSand, TerrainPalette.Sand, SmoothStep(WaterLevel - 0.6f, WaterLevel + 0.4f, h));
+        var theme = Theme;
+        var grass = Color.Lerp(theme.Grass, theme.DarkGrass, SmoothStep(-0.15f, 0.3f, patch));
+        grass = Color.Lerp(grass, theme.DryGrass, SmoothStep(6f, 14f, h) * 0.6f);
+        var ground = Color.Lerp(grass, theme.Rock, SmoothStep(theme.RockSlopeDegrees, theme.RockSlopeDegrees + 9f, slope));
+        var shoreline = Color.Lerp(theme.WetSand, theme.Sand, SmoothStep(WaterLevel - 0.6f, WaterLevel + 0.4f, h));
         return Color.Lerp(shoreline, ground, SmoothStep(WaterLevel + 0.5f, WaterLevel + 1.3f, h));
     }
 

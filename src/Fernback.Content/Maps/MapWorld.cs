@@ -4,7 +4,7 @@ using Fernback.Engine.Navigation;
 namespace Fernback.Content.Maps;
 
 /// <summary>
-/// Everything map 0's land is made of, generated from one seed: the terrain, its height grid, the
+/// Everything a map's land is made of, generated from its theme and seed: the terrain, its height grid, the
 /// trees and rocks, the walkable surface and where the herds graze and the camera starts. Building
 /// it touches no scene, so tests can check the generation on its own.
 /// </summary>
@@ -18,9 +18,15 @@ public sealed class MapWorld
     public const float BakeAgentRadius = 0.8f;
 
     public MapWorld(int seed)
+        : this(MapThemes.FernValley with { Seed = seed })
     {
-        Seed = seed;
-        Terrain = new MapTerrain(seed);
+    }
+
+    public MapWorld(MapTheme theme)
+    {
+        Theme = theme;
+        Seed = theme.Seed;
+        Terrain = new MapTerrain(theme);
         Samples = (int)(Terrain.Size / GridCell) + 1;
         Heights = new float[Samples, Samples];
         for (int z = 0; z < Samples; z++)
@@ -30,16 +36,16 @@ public sealed class MapWorld
         var lake = Terrain.LakeCenter;
         // The camera looks across the near shore and the lake toward the far hills.
         var towardCamera = Vector2.Normalize(new Vector2(-1f, -0.85f));
-        var eye = lake + towardCamera * Terrain.LakeRadius * 2.0f;
-        CameraPosition = new Vector3(eye.X, GroundAt(eye.X, eye.Y) + 6.5f, eye.Y);
+        var eye = lake + towardCamera * Terrain.LakeRadius * theme.CameraDistance;
+        CameraPosition = new Vector3(eye.X, GroundAt(eye.X, eye.Y) + theme.CameraHeight, eye.Y);
         var look = lake + towardCamera * Terrain.LakeRadius * 0.55f;
-        CameraTarget = new Vector3(look.X, 0.5f, look.Y);
+        CameraTarget = new Vector3(look.X, theme.CameraLookHeight, look.Y);
 
         HerdHomes = new List<Vector3>();
-        foreach (var turn in new[] { -0.42f, 0.05f, 0.45f })
+        foreach (var herd in theme.Herds)
         {
-            var direction = Rotate(towardCamera, turn);
-            var home = lake + direction * Terrain.LakeRadius * 1.4f;
+            var direction = Rotate(towardCamera, herd.Bearing);
+            var home = lake + direction * Terrain.LakeRadius * theme.HerdDistance;
             HerdHomes.Add(new Vector3(home.X, GroundAt(home.X, home.Y), home.Y));
         }
 
@@ -52,6 +58,7 @@ public sealed class MapWorld
         Surface = BakeSurface();
     }
 
+    public MapTheme Theme { get; }
     public int Seed { get; }
     public MapTerrain Terrain { get; }
 
@@ -64,7 +71,7 @@ public sealed class MapWorld
     public Vector3 CameraPosition { get; }
     public Vector3 CameraTarget { get; }
 
-    /// <summary>The middles of the grazing grounds of the herds.</summary>
+    /// <summary>The middles of the grazing grounds of the theme's herds, in their order.</summary>
     public List<Vector3> HerdHomes { get; }
 
     /// <summary>The height of the drawn ground at (x, z): the height grid, interpolated.</summary>

@@ -13,8 +13,9 @@ using Fernback.Game.Scenery;
 namespace Fernback.Content.Maps;
 
 /// <summary>
-/// Map 0's scene: hills around a lake under a warm late-afternoon sun, forests and rocks, three herds
-/// of four-legged creatures roaming the shore, and a free-look camera over it all.
+/// A map's scene, map 0's by default: hills around a lake under a warm late-afternoon sun, forests and
+/// rocks, herds of four-legged creatures roaming the shore, and a free-look camera over it all. Other
+/// maps build the same way from their own <see cref="MapTheme"/>.
 /// </summary>
 public static class MapZeroScene
 {
@@ -24,13 +25,16 @@ public static class MapZeroScene
 
     public static void Build(Scene scene) => Build(scene, DefaultSeed);
 
-    public static MapWorld Build(Scene scene, int seed)
-    {
-        var runtime = Runtime.Current ?? throw new InvalidOperationException("Map 0 is built inside a running game.");
-        EnsureSystems(runtime);
-        var world = new MapWorld(seed);
+    public static MapWorld Build(Scene scene, int seed) => Build(scene, MapThemes.FernValley with { Seed = seed });
 
-        BuildEnvironment();
+    public static MapWorld Build(Scene scene, MapTheme theme)
+    {
+        var runtime = Runtime.Current ?? throw new InvalidOperationException("A map is built inside a running game.");
+        EnsureSystems(runtime);
+        var world = new MapWorld(theme);
+        int seed = theme.Seed;
+
+        BuildEnvironment(theme);
         BuildGround(world);
         BuildWater(world);
         BuildClouds(world, new Random(seed * 17 + 3));
@@ -51,26 +55,26 @@ public static class MapZeroScene
         if (runtime.GetSystem<AnimationSystem>() is null) runtime.AddSystem(new AnimationSystem());
     }
 
-    private static void BuildEnvironment()
+    private static void BuildEnvironment(MapTheme theme)
     {
         var o = new SceneObject("Environment");
         o.AddComponent(new SceneEnvironment
         {
-            sunDirection = Vector3.Normalize(new Vector3(0.9f, -0.42f, -0.36f)),
-            sunColour = TerrainPalette.Sun,
-            sunIntensity = 1.2f,
-            ambientColour = TerrainPalette.Ambient,
-            ambientGroundColour = Color.FromHex("#6E5C48"),
+            sunDirection = theme.SunDirection,
+            sunColour = theme.Sun,
+            sunIntensity = theme.SunIntensity,
+            ambientColour = theme.Ambient,
+            ambientGroundColour = theme.AmbientGround,
             fogMode = FogMode.Linear,
-            fogColour = TerrainPalette.Fog,
-            fogStart = 70f,
-            fogEnd = 260f,
-            skyTopColour = TerrainPalette.SkyTop,
-            skyHorizonColour = TerrainPalette.SkyHorizon,
-            skyGroundColour = Color.FromHex("#B99F7C"),
+            fogColour = theme.Fog,
+            fogStart = theme.FogStart,
+            fogEnd = theme.FogEnd,
+            skyTopColour = theme.SkyTop,
+            skyHorizonColour = theme.SkyHorizon,
+            skyGroundColour = theme.SkyGround,
             shadows = true,
             shadowDistance = 45f,
-            shadowStrength = 0.6f,
+            shadowStrength = theme.ShadowStrength,
         });
     }
 
@@ -81,7 +85,7 @@ public static class MapZeroScene
         var o = new SceneObject("Terrain") { Tag = "Ground" };
         o.Node.LocalPosition = corner;
         var mesh = MeshBuilder.Terrain(world.Heights, MapWorld.GridCell,
-            (p, n) => terrain.ColourAt(p.X + corner.X, p.Z + corner.Z, n), flat: false, name: "Map 0 terrain");
+            (p, n) => terrain.ColourAt(p.X + corner.X, p.Z + corner.Z, n), flat: false, name: $"{world.Theme.Name} terrain");
         // The hills are gentle, so the ground only receives shadows; casting them would double its cost.
         o.AddComponent(new MeshRenderer { mesh = mesh, castShadows = false, facetedShading = true });
         o.AddComponent<TerrainCollider>().SetHeights(world.Heights);
@@ -97,7 +101,7 @@ public static class MapZeroScene
         o.AddComponent(new MeshRenderer
         {
             mesh = SkyAndWaterMeshes.Lake(world, terrain.LakeCenter, span),
-            colour = Color.White.WithAlpha(TerrainPalette.Water.A),
+            colour = Color.White.WithAlpha(world.Theme.WaterAlpha),
             castShadows = false,
         });
     }
@@ -107,9 +111,10 @@ public static class MapZeroScene
     {
         var holder = new SceneObject("Clouds");
         var meshes = new Mesh[4];
-        for (int i = 0; i < 14; i++)
+        int count = world.Theme.CloudCount;
+        for (int i = 0; i < count; i++)
         {
-            float angle = i * MathF.Tau / 14f + (float)random.NextDouble() * 0.3f;
+            float angle = i * MathF.Tau / count + (float)random.NextDouble() * 0.3f;
             float distance = 165f + (float)random.NextDouble() * 50f;
             int variant = random.Next(meshes.Length);
             var o = new SceneObject($"Cloud {i + 1}");
@@ -119,7 +124,7 @@ public static class MapZeroScene
             float across = -(angle + MathF.PI * 0.5f) + ((float)random.NextDouble() - 0.5f) * 0.5f;
             o.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, across);
             o.Node.LocalScale = new Vector3(1.2f + (float)random.NextDouble() * 0.8f);
-            o.AddComponent(new MeshRenderer { mesh = meshes[variant] ??= SkyAndWaterMeshes.Cloud(variant), castShadows = false, receiveShadows = false, facetedShading = true });
+            o.AddComponent(new MeshRenderer { mesh = meshes[variant] ??= SkyAndWaterMeshes.Cloud(variant), colour = world.Theme.CloudTint, castShadows = false, receiveShadows = false, facetedShading = true });
         }
     }
 
@@ -132,7 +137,7 @@ public static class MapZeroScene
         {
             if (!meshes.TryGetValue((kind, p.Variant), out var mesh))
                 meshes[(kind, p.Variant)] = mesh = TreeMeshes.Build(kind, p.Variant);
-            Place(holder, $"{kind} {++n}", mesh, p, sink: 0.15f);
+            Place(holder, $"{kind} {++n}", mesh, p, sink: 0.15f, world.Theme.TreeTint);
         }
     }
 
@@ -144,7 +149,7 @@ public static class MapZeroScene
         foreach (var p in world.Scatter.Rocks)
         {
             var mesh = meshes[p.Variant] ??= LowPolyShapes.Rock(p.Variant);
-            Place(holder, $"Rock {++n}", mesh, p, sink: 0.25f * p.Scale);
+            Place(holder, $"Rock {++n}", mesh, p, sink: 0.25f * p.Scale, world.Theme.RockTint);
         }
     }
 
@@ -158,41 +163,36 @@ public static class MapZeroScene
         foreach (var p in world.Scatter.Bushes)
         {
             var mesh = bushes[p.Variant] ??= GroundCoverMeshes.Bush(p.Variant);
-            Place(holder, $"Bush {++n}", mesh, p with { Position = OnGround(world, p.Position) }, sink: 0.1f, castShadows: false);
+            Place(holder, $"Bush {++n}", mesh, p with { Position = OnGround(world, p.Position) }, sink: 0.1f, world.Theme.GroundCoverTint, castShadows: false);
         }
         n = 0;
         foreach (var p in world.Scatter.Tufts)
         {
             var mesh = tufts[p.Variant] ??= GroundCoverMeshes.Tuft(p.Variant);
-            Place(holder, $"Tuft {++n}", mesh, p with { Position = OnGround(world, p.Position) }, sink: 0.03f, castShadows: false);
+            Place(holder, $"Tuft {++n}", mesh, p with { Position = OnGround(world, p.Position) }, sink: 0.03f, world.Theme.GroundCoverTint, castShadows: false);
         }
     }
 
     private static Vector3 OnGround(MapWorld world, Vector3 p) => p with { Y = world.GroundAt(p.X, p.Z) };
 
-    private static void Place(SceneObject holder, string name, Mesh mesh, Placement p, float sink, bool castShadows = true)
+    private static void Place(SceneObject holder, string name, Mesh mesh, Placement p, float sink, Color tint, bool castShadows = true)
     {
         var o = new SceneObject(name);
         o.Node.SetParent(holder.Node, keepWorldPose: false);
         o.Node.LocalPosition = p.Position - new Vector3(0f, sink, 0f);
         o.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.YawDegrees * Degrees);
         o.Node.LocalScale = new Vector3(p.Scale);
-        o.AddComponent(new MeshRenderer { mesh = mesh, facetedShading = true, castShadows = castShadows });
+        o.AddComponent(new MeshRenderer { mesh = mesh, colour = tint, facetedShading = true, castShadows = castShadows });
     }
 
     private static void BuildHerds(MapWorld world, Random random)
     {
         var holder = new SceneObject("Creatures");
         var builder = new CreatureBuilder();
-        var herds = new (CreatureSpecies species, int count)[]
+        var herds = world.Theme.Herds;
+        for (int h = 0; h < herds.Count; h++)
         {
-            (CreatureSpecies.Hornface, 3),
-            (CreatureSpecies.Longneck, 2),
-            (CreatureSpecies.Plateback, 3),
-        };
-        for (int h = 0; h < herds.Length; h++)
-        {
-            var (species, count) = herds[h];
+            var (species, count, _) = herds[h];
             var home = world.HerdHomes[h];
             for (int i = 0; i < count; i++)
             {

@@ -7,13 +7,10 @@ namespace Fernback.Content.Maps;
 /// <summary>The lake's surface, tinted by the depth below it, and puffy low-poly clouds.</summary>
 public static class SkyAndWaterMeshes
 {
-    private static readonly Color Shallow = Color.FromHex("#7CC3C4");
-    private static readonly Color Deep = Color.FromHex("#2F7BA6");
-
     /// <summary>
     /// A square of water <paramref name="span"/> metres wide centred on <paramref name="centre"/> (x, z),
-    /// turquoise where the bed is near the surface and deep blue over the middle. The renderer's colour
-    /// gives the see-through alpha.
+    /// in the theme's shallow colour where the bed is near the surface and its deep colour over the middle.
+    /// The renderer's colour gives the see-through alpha.
     /// </summary>
     public static Mesh Lake(MapWorld world, Vector2 centre, float span, int divisions = 40)
     {
@@ -23,7 +20,7 @@ public static class SkyAndWaterMeshes
         {
             var p = plane.Positions[i];
             float depth = MapTerrain.WaterLevel - world.GroundAt(centre.X + p.X, centre.Y + p.Z);
-            colours[i] = Color.Lerp(Shallow, Deep, MapTerrain.SmoothStep(0.1f, 2.2f, depth));
+            colours[i] = Color.Lerp(world.Theme.ShallowWater, world.Theme.DeepWater, MapTerrain.SmoothStep(0.1f, 2.2f, depth));
         }
         return new Mesh(plane.Positions, plane.Normals, plane.Uvs, colours, plane.Indices, "Lake");
     }

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Fernback.Engine.Graphics;
+
+namespace Fernback.Content.Maps;
+
+public static partial class MapThemes
+{
+    /// <summary>Map 0: green hills around a blue lake under a warm late-afternoon sun, mixed forest, three herds.</summary>
+    public static readonly MapTheme FernValley = new()
+    {
+        Name = "Fern Valley",
+        Seed = MapZeroScene.DefaultSeed,
+        Grass = TerrainPalette.Grass,
+        DarkGrass = TerrainPalette.DarkGrass,
+        DryGrass = TerrainPalette.DryGrass,
+        Rock = TerrainPalette.Rock,
+        Sand = TerrainPalette.Sand,
+        WetSand = TerrainPalette.WetSand,
+        ShallowWater = Color.FromHex("#7CC3C4"),
+        DeepWater = Color.FromHex("#2F7BA6"),
+        WaterAlpha = TerrainPalette.Water.A,
+        SkyTop = TerrainPalette.SkyTop,
+        SkyHorizon = TerrainPalette.SkyHorizon,
+        SkyGround = Color.FromHex("#B99F7C"),
+        Fog = TerrainPalette.Fog,
+        FogStart = 70f,
+        FogEnd = 260f,
+        SunDirection = Vector3.Normalize(new Vector3(0.9f, -0.42f, -0.36f)),
+        Sun = TerrainPalette.Sun,
+        SunIntensity = 1.2f,
+        Ambient = TerrainPalette.Ambient,
+        AmbientGround = Color.FromHex("#6E5C48"),
+        Herds =
+        [
+            new(CreatureSpecies.Hornface, 3, -0.42f),
+            new(CreatureSpecies.Longneck, 2, 0.05f),
+            new(CreatureSpecies.Plateback, 3, 0.45f),
+        ],
+    };
+}
