@@ -29,8 +29,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         try
         {
-            Raylib.InitAudioDevice();
-            available = Raylib.IsAudioDeviceReady();
+            if (SoundDeviceProbe.MayHaveDevice())
+            {
+                Raylib.InitAudioDevice();
+                available = Raylib.IsAudioDeviceReady();
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
