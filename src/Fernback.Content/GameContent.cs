@@ -22,9 +22,9 @@ public static class GameContent
         runtime.AddSystem(ui);
         runtime.Scenes.Register(new SceneDefinition("Start", StartScene.Build));
         runtime.Scenes.Register(MenuSceneBuilder.Definition());
-        runtime.Scenes.Register(new SceneDefinition("Map 0", Maps.MapZeroScene.Build));
-        runtime.Scenes.Register(new SceneDefinition("Map 1", scene => Maps.MapZeroScene.Build(scene, Maps.MapThemes.EmberRidge)));
-        runtime.Scenes.Register(new SceneDefinition("Map 2", scene => Maps.MapZeroScene.Build(scene, Maps.MapThemes.MistwoodMarsh)));
+        runtime.Scenes.Register(new SceneDefinition("Map 0", Maps.MapScene.Build));
+        runtime.Scenes.Register(new SceneDefinition("Map 1", scene => Maps.MapScene.Build(scene, Maps.MapThemes.EmberRidge)));
+        runtime.Scenes.Register(new SceneDefinition("Map 2", scene => Maps.MapScene.Build(scene, Maps.MapThemes.MistwoodMarsh)));
         return ui;
     }
 }

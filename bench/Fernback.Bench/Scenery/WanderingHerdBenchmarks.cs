@@ -41,7 +41,7 @@ public class WanderingHerdBenchmarks
 
     private void BuildHerds(Scene scene)
     {
-        var world = MapZeroScene.Build(scene, MapZeroScene.DefaultSeed);
+        var world = MapScene.Build(scene, MapScene.DefaultSeed);
         int extra = Creatures - scene.AllObjects().Count(o => o.GetComponent<Wanderer>() != null);
         var builder = new CreatureBuilder();
         var species = new[] { CreatureSpecies.Hornface, CreatureSpecies.Longneck, CreatureSpecies.Plateback };

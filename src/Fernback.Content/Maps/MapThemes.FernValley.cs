@@ -9,7 +9,7 @@ public static partial class MapThemes
     public static readonly MapTheme FernValley = new()
     {
         Name = "Fern Valley",
-        Seed = MapZeroScene.DefaultSeed,
+        Seed = MapScene.DefaultSeed,
         Grass = TerrainPalette.Grass,
         DarkGrass = TerrainPalette.DarkGrass,
         DryGrass = TerrainPalette.DryGrass,

@@ -6,12 +6,12 @@ namespace Fernback.Game.Tests.Scenery;
 /// <summary>The land of map 0 grown from a seed: the same seed, the same land; trees and rocks where they can stand.</summary>
 public sealed class MapGenerationTests
 {
-    private static readonly MapWorld Default = new(MapZeroScene.DefaultSeed);
+    private static readonly MapWorld Default = new(MapScene.DefaultSeed);
 
     [Fact]
     public void The_same_seed_grows_the_same_land_and_another_seed_another()
     {
-        var again = new MapWorld(MapZeroScene.DefaultSeed);
+        var again = new MapWorld(MapScene.DefaultSeed);
         Assert.Equal(Flatten(Default.Heights), Flatten(again.Heights));
         Assert.Equal(Default.Scatter.Trees, again.Scatter.Trees);
         Assert.Equal(Default.Scatter.Rocks, again.Scatter.Rocks);
@@ -20,18 +20,18 @@ public sealed class MapGenerationTests
         Assert.Equal(Default.HerdHomes, again.HerdHomes);
         Assert.Equal(Default.Surface.WalkableCellCount, again.Surface.WalkableCellCount);
 
-        var other = new MapWorld(MapZeroScene.DefaultSeed + 1);
+        var other = new MapWorld(MapScene.DefaultSeed + 1);
         Assert.NotEqual(Flatten(Default.Heights), Flatten(other.Heights));
         Assert.NotEqual(Default.Scatter.Trees.Select(t => t.placement.Position), other.Scatter.Trees.Select(t => t.placement.Position));
     }
 
     [Theory]
-    [InlineData(MapZeroScene.DefaultSeed)]
+    [InlineData(MapScene.DefaultSeed)]
     [InlineData(7)]
     [InlineData(123456)]
     public void Every_seed_has_hills_a_lake_and_dry_gentle_ground_under_its_trees(int seed)
     {
-        var world = seed == MapZeroScene.DefaultSeed ? Default : new MapWorld(seed);
+        var world = seed == MapScene.DefaultSeed ? Default : new MapWorld(seed);
         var terrain = world.Terrain;
         var heights = Flatten(world.Heights);
         Assert.True(heights.Max() - heights.Min() > 10f, "the land has hills");

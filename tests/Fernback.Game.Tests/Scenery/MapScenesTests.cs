@@ -79,6 +79,21 @@ public sealed class MapScenesTests : IDisposable
     }
 
     [Fact]
+    public void A_map_names_itself_in_its_corner_and_escape_goes_back_to_the_menu()
+    {
+        var runtime = host.Runtime;
+        runtime.Scenes.LoadNow(3);
+        host.Frame();
+        Assert.Equal(MapThemes.EmberRidge.Name.ToUpperInvariant(), runtime.FindByPath("Hud/Controls/Map")!.GetComponent<Fernback.Engine.UI.Text>()!.Value);
+
+        host.Input.PressKey(Fernback.Engine.Hosting.Key.Escape);
+        host.Frame();
+        host.Input.ReleaseKey(Fernback.Engine.Hosting.Key.Escape);
+        host.Frame();
+        Assert.Equal(1, runtime.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
     public void The_three_maps_differ_in_fog_ground_and_forest()
     {
         var looks = new List<(Color fog, Vector3 ground, float conifers)>();

@@ -17,7 +17,7 @@ namespace Fernback.Content.Maps;
 /// rocks, herds of four-legged creatures roaming the shore, and a free-look camera over it all. Other
 /// maps build the same way from their own <see cref="MapTheme"/>.
 /// </summary>
-public static class MapZeroScene
+public static class MapScene
 {
     public const int DefaultSeed = 20261;
 
@@ -44,6 +44,7 @@ public static class MapZeroScene
         runtime.GetSystem<NavigationSystem>()!.AddSurface(world.Surface, scene);
         BuildHerds(world, new Random(seed * 13 + 1));
         BuildCamera(world);
+        MapControlsHint.Build(theme.Name);
         return world;
     }
 
