@@ -46,9 +46,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The sound device, opened with the window; the audio system pushes its voices to it each frame.</summary>
     private RaylibAudioOutput? sound;
 
-    /// <summary>Raised once the window and its graphics context exist, before the first frame: the place to create GPU resources.</summary>
-    public event Action<DesktopHost>? WindowOpened;
-
     /// <summary>The PNG of the last frame, when a screenshot was asked for.</summary>
     public byte[]? LastFrame { get; private set; }
 
@@ -90,7 +87,6 @@ public sealed class DesktopHost : IDisposable
         runtime.Draw = DrawFrame;
         sound = new RaylibAudioOutput(runtime.Log);
         AudioSystem.Of(runtime).Output = sound;
-        WindowOpened?.Invoke(this);
         return true;
     }
 
