@@ -165,15 +165,18 @@ public sealed class SceneObject
     /// <summary>Keeps the scene of a re-parented subtree equal to its new parent's.</summary>
     internal void OnParentChanged()
     {
-        var parentScene = Node.Parent?.Object.Scene;
         if (Node.Parent is null)
         {
             // Back at the root: stay in the scene we were in.
             Scene?.AddRoot(this);
-            return;
         }
-        Scene?.RemoveRoot(this);
-        if (parentScene != Scene) MoveToScene(parentScene);
+        else
+        {
+            Scene?.RemoveRoot(this);
+            var parentScene = Node.Parent.Object.Scene;
+            if (parentScene != Scene) MoveToScene(parentScene);
+        }
+        // Leaving or joining an inactive parent changes whether the subtree runs.
         Runtime?.Lifecycle.OnActiveChanged(this);
     }
 

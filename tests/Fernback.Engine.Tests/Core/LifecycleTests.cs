@@ -70,6 +70,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Moving_an_object_out_of_and_under_an_inactive_parent_enables_and_disables_it()
+    {
+        using var f = new EngineFixture();
+        var journal = new Journal();
+        var shelf = new SceneObject("shelf");
+        shelf.SetActive(false);
+        var item = new SceneObject("item");
+        item.AddComponent(new Probe { journal = journal });
+        journal.Clear();
+
+        item.Node.SetParent(shelf.Node);
+        Assert.Equal(new[] { "probe:disabled" }, journal);
+        item.Node.SetParent(null);
+        Assert.Equal(new[] { "probe:disabled", "probe:enabled" }, journal);
+    }
+
+    [Fact]
     public void A_component_added_to_an_inactive_object_is_created_when_the_object_first_activates()
     {
         using var f = new EngineFixture();
