@@ -6,7 +6,7 @@ using Fernback.Engine.UI;
 
 namespace Fernback.Content;
 
-/// <summary>Puts the game on a runtime: the UI system and the build list (0 start, 1 menu).</summary>
+/// <summary>Puts the game on a runtime: the UI system and the build list (0 start, 1 menu, 2 + m the scene of map m).</summary>
 public static class GameContent
 {
     public const int StartSceneIndex = 0;
