@@ -44,7 +44,7 @@ public class WanderingHerdBenchmarks
         var world = MapScene.Build(scene, MapScene.DefaultSeed);
         int extra = Creatures - scene.AllObjects().Count(o => o.GetComponent<Wanderer>() != null);
         var builder = new CreatureBuilder();
-        var species = new[] { CreatureSpecies.Hornface, CreatureSpecies.Longneck, CreatureSpecies.Plateback };
+        var species = new[] { CreatureKind.Hornface, CreatureKind.Longneck, CreatureKind.Plateback };
         var random = new Random(5);
         for (int i = 0; i < extra; i++)
         {

@@ -26,7 +26,7 @@ public sealed class CreatureBuilder
     private readonly Dictionary<(float, float, float), Mesh> limbs = new();
 
     /// <summary>A creature standing at <paramref name="position"/>, facing <paramref name="yawDegrees"/>, roaming around <paramref name="home"/>.</summary>
-    public SceneObject Build(CreatureSpecies species, string name, Vector3 position, float yawDegrees, float size, Vector3 home, float wanderRadius)
+    public SceneObject Build(CreatureKind species, string name, Vector3 position, float yawDegrees, float size, Vector3 home, float wanderRadius)
     {
         var (rig, controller) = Kind(species);
         var root = new SceneObject(name) { Tag = "Creature" };
@@ -167,7 +167,7 @@ public sealed class CreatureBuilder
         Part(hips, cone, new Vector3(0f, s.TorsoHeight * 0.5f, -s.TorsoHeight * 0.25f), Quaternion.Identity, new Vector3(0.08f, s.TorsoHeight * 0.35f, s.TorsoHeight * 0.3f), s.Accent);
     }
 
-    private (CreatureRig rig, AnimationControllerAsset controller) Kind(CreatureSpecies species)
+    private (CreatureRig rig, AnimationControllerAsset controller) Kind(CreatureKind species)
     {
         if (!kinds.TryGetValue(species.Name, out var kind))
         {

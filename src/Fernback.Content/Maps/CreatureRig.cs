@@ -10,7 +10,7 @@ public sealed class CreatureRig
 {
     private const float Degrees = MathF.PI / 180f;
 
-    public CreatureRig(CreatureSpecies s)
+    public CreatureRig(CreatureKind s)
     {
         Species = s;
         float hipsY = s.HindJointHeight + 0.15f * s.TorsoHeight;
@@ -32,7 +32,7 @@ public sealed class CreatureRig
         FrontShoulder = new Vector3(s.TorsoWidth * 0.34f, -0.15f * s.TorsoHeight, 0f);
     }
 
-    public CreatureSpecies Species { get; }
+    public CreatureKind Species { get; }
 
     /// <summary>How much higher the shoulders stand than the hips.</summary>
     public float ChestRise { get; }

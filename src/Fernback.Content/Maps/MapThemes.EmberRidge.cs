@@ -6,7 +6,7 @@ namespace Fernback.Content.Maps;
 public static partial class MapThemes
 {
     /// <summary>Hornfaces of the uplands: dusty grey hides that stand out against the red earth.</summary>
-    private static readonly CreatureSpecies DuskHornface = CreatureSpecies.Hornface with
+    private static readonly CreatureKind DuskHornface = CreatureKind.Hornface with
     {
         Body = Color.FromHex("#7D7868"),
         Belly = Color.FromHex("#D8CDB0"),
@@ -70,9 +70,9 @@ public static partial class MapThemes
         CameraLookHeight = 12f,
         Herds =
         [
-            new(CreatureSpecies.Plateback, 3, -0.45f),
+            new(CreatureKind.Plateback, 3, -0.45f),
             new(DuskHornface, 4, 0.05f),
-            new(CreatureSpecies.Plateback, 2, 0.5f),
+            new(CreatureKind.Plateback, 2, 0.5f),
         ],
     };
 }

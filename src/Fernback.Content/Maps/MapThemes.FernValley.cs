@@ -32,9 +32,9 @@ public static partial class MapThemes
         AmbientGround = Color.FromHex("#6E5C48"),
         Herds =
         [
-            new(CreatureSpecies.Hornface, 3, -0.42f),
-            new(CreatureSpecies.Longneck, 2, 0.05f),
-            new(CreatureSpecies.Plateback, 3, 0.45f),
+            new(CreatureKind.Hornface, 3, -0.42f),
+            new(CreatureKind.Longneck, 2, 0.05f),
+            new(CreatureKind.Plateback, 3, 0.45f),
         ],
     };
 }

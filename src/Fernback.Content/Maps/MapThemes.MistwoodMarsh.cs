@@ -63,9 +63,9 @@ public static partial class MapThemes
         TuftLine = 0.1f,
         Herds =
         [
-            new(CreatureSpecies.Longneck, 3, -0.45f),
-            new(CreatureSpecies.Plateback, 3, 0f),
-            new(CreatureSpecies.Hornface, 2, 0.45f),
+            new(CreatureKind.Longneck, 3, -0.45f),
+            new(CreatureKind.Plateback, 3, 0f),
+            new(CreatureKind.Hornface, 2, 0.45f),
         ],
     };
 }

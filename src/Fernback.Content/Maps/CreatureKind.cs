@@ -6,7 +6,7 @@ namespace Fernback.Content.Maps;
 /// The proportions, colours and gait of one kind of four-legged creature, in metres and seconds.
 /// Legs are two segments each; the tail is a chain of tapering segments.
 /// </summary>
-public sealed record CreatureSpecies
+public sealed record CreatureKind
 {
     public required string Name { get; init; }
     public required Color Body { get; init; }
@@ -57,7 +57,7 @@ public sealed record CreatureSpecies
     public float FrontJointHeight => FrontUpperLeg + FrontLowerLeg + LegRadius * 0.6f;
 
     /// <summary>A tall, long-necked browser with a long tail.</summary>
-    public static readonly CreatureSpecies Longneck = new()
+    public static readonly CreatureKind Longneck = new()
     {
         Name = "Longneck",
         Body = Color.FromHex("#7F8F66"),
@@ -85,7 +85,7 @@ public sealed record CreatureSpecies
     };
 
     /// <summary>A stocky grazer with a big horned head and a frill.</summary>
-    public static readonly CreatureSpecies Hornface = new()
+    public static readonly CreatureKind Hornface = new()
     {
         Name = "Hornface",
         Body = Color.FromHex("#B2693C"),
@@ -114,7 +114,7 @@ public sealed record CreatureSpecies
     };
 
     /// <summary>A smaller grazer with plates down its back and a spiked tail.</summary>
-    public static readonly CreatureSpecies Plateback = new()
+    public static readonly CreatureKind Plateback = new()
     {
         Name = "Plateback",
         Body = Color.FromHex("#5F7F8E"),
