@@ -12,14 +12,12 @@ public class RoutineTests
         public void Tick() => calls++;
     }
 
-    private static IEnumerator After(YieldInstruction wait, Action done)
+    /// <summary>Yields what <paramref name="wait"/> makes (built when the routine reaches it), then calls <paramref name="done"/>.</summary>
+    private static IEnumerator After(Func<object?> wait, Action done)
     {
-        yield return wait.Make();
+        yield return wait();
         done();
     }
-
-    /// <summary>Wait objects are built inside the routine, when it reaches them.</summary>
-    public sealed record YieldInstruction(Func<object?> Make);
 
     [Fact]
     public void Time_scale_zero_stalls_game_time_waits_but_not_real_time_waits()
@@ -27,8 +25,8 @@ public class RoutineTests
         using var f = new EngineFixture();
         var host = new SceneObject("h").AddComponent<Host>();
         bool game = false, real = false;
-        host.StartRoutine(After(new(() => new WaitSeconds(0.5f)), () => game = true));
-        host.StartRoutine(After(new(() => new WaitRealSeconds(0.5f)), () => real = true));
+        host.StartRoutine(After(() => new WaitSeconds(0.5f), () => game = true));
+        host.StartRoutine(After(() => new WaitRealSeconds(0.5f), () => real = true));
 
         f.Runtime.Time.TimeScale = 0f;
         f.Host.RunFor(1f);
@@ -47,7 +45,7 @@ public class RoutineTests
         var host = new SceneObject("h").AddComponent<Host>();
         bool done = false;
         f.Runtime.Time.TimeScale = 0.5f;
-        host.StartRoutine(After(new(() => new WaitSeconds(0.5f)), () => done = true));
+        host.StartRoutine(After(() => new WaitSeconds(0.5f), () => done = true));
         f.Host.RunFor(0.9f);
         Assert.False(done);
         f.Host.RunFor(0.15f);
