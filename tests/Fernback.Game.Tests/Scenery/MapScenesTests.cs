@@ -17,17 +17,9 @@ namespace Fernback.Game.Tests.Scenery;
 /// <summary>Every map of the catalogue has a scene at build index map + 2, built from its own theme.</summary>
 public sealed class MapScenesTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "fernback-maps-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> problems = new();
-    private readonly HeadlessHost host;
-
-    public MapScenesTests()
-    {
-        var log = new GameLog(TextWriter.Null);
-        log.Written += (level, line) => { if (level != LogLevel.Info) problems.Add(line); };
-        host = new HeadlessHost(new RuntimeOptions { DataFolder = new DataFolder(folder), Log = log });
-        GameContent.Install(host.Runtime);
-    }
+    private readonly GameContentHost game = new();
+    private HeadlessHost host => game.Host;
+    private List<string> problems => game.Problems;
 
     [Fact]
     public void Every_catalogue_map_has_a_scene_and_a_theme_of_its_name()
@@ -118,9 +110,5 @@ public sealed class MapScenesTests : IDisposable
         Assert.InRange(looks[2].conifers, 0f, 0.3f);
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => game.Dispose();
 }

@@ -18,16 +18,12 @@ public sealed class MapZeroSceneTests : IDisposable
 {
     private const int MapSceneIndex = 2;
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "fernback-map0-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> problems = new();
-    private readonly HeadlessHost host;
+    private readonly GameContentHost game = new();
+    private HeadlessHost host => game.Host;
+    private List<string> problems => game.Problems;
 
     public MapZeroSceneTests()
     {
-        var log = new GameLog(TextWriter.Null);
-        log.Written += (level, line) => { if (level != LogLevel.Info) problems.Add(line); };
-        host = new HeadlessHost(new RuntimeOptions { DataFolder = new DataFolder(folder), Log = log });
-        GameContent.Install(host.Runtime);
         host.Runtime.Scenes.LoadNow(MapSceneIndex);
         host.Frame();
     }
@@ -117,9 +113,5 @@ public sealed class MapZeroSceneTests : IDisposable
 
     private static float AngleOf(Quaternion q) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(q.W), 0f, 1f)) * (180f / MathF.PI);
 
-    public void Dispose()
-    {
-        host.Dispose();
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => game.Dispose();
 }
