@@ -1,0 +1,184 @@
+using System.Numerics;
+using Fernback.Engine;
+using Fernback.Engine.Navigation;
+using Fernback.Engine.Objects;
+using Fernback.Engine.Physics;
+using Fernback.Engine.Scenes;
+using Fernback.Engine.UI;
+using Fernback.Game.FpsKit;
+using Fernback.Game.MissionPlay;
+using Fernback.Game.Progress;
+
+namespace Fernback.Game.Tests.MissionPlay;
+
+/// <summary>What one dinosaur of a fixture mission is.</summary>
+internal sealed record DinoSpec(bool Attacks = true, float Health = 400f, bool Ragdoll = true);
+
+/// <summary>
+/// A small mission scene (build index 2) on a flat 60 × 60 m walkable ground: a run manager over a
+/// catalogue of one map with three missions, its four panels, a player template, and per mission a
+/// template whose spawner creates the given dinosaurs at spawn points 20 m from the player.
+/// </summary>
+internal sealed class HuntFixture : IDisposable
+{
+    public static readonly Vector3 PlayerSpawn = new(30f, 0f, 10f);
+
+    private readonly Action<GameManager>? configure;
+
+    public HuntFixture(IReadOnlyList<DinoSpec> dinos, int positions = -1, int mission = 0, Action<GameManager>? configure = null)
+    {
+        Dino_AI.IsAttacking = false;
+        this.configure = configure;
+        Game = new GameFixture();
+        Runtime.AddSystem(new PhysicsWorld());
+        var navigation = new NavigationSystem();
+        Runtime.AddSystem(navigation);
+        navigation.AddSurface(new NavigationBaker { Size = new Vector2(60f, 60f), CellSize = 1f }.Bake(static (_, _) => 0f, Runtime.Log));
+        Catalogue = BuildCatalogue(dinos, positions < 0 ? dinos.Count : positions);
+
+        var save = SaveManager.Instance;
+        save.state.missions = [mission];
+        save.state.starsArray = new int[3];
+        save.state.currentMap = 0;
+        save.state.currentLevel = mission;
+        save.Save();
+
+        Runtime.Scenes.Register(new SceneDefinition("Hunt", BuildScene));
+        Runtime.Scenes.LoadNow(2);
+        Host.Frame();
+    }
+
+    public GameFixture Game { get; }
+    public Runtime Runtime => Game.Runtime;
+    public Fernback.Engine.Hosting.HeadlessHost Host => Game.Host;
+    public LevelList Catalogue { get; }
+    public GameManager Run => Runtime.FindFirst<GameManager>()!;
+    public FPSPlayer Player => Runtime.FindFirst<FPSPlayer>()!;
+    public SaveState State => SaveManager.Instance.state;
+    public bool Shows(string panel) => (panel switch
+    {
+        "InGame" => Run.In_GamePanel,
+        "Pause" => Run.PausePanel,
+        "Failed" => Run.FailedPanel,
+        "Completed" => Run.CompletedPanel,
+        _ => throw new ArgumentException(panel),
+    })!.Object.ActiveSelf;
+
+    public List<Dino_AI> Dinos => Runtime.FindAll<Dino_AI>(includeInactive: true);
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds, at most <paramref name="seconds"/> of simulated real time.</summary>
+    public bool RunUntil(Func<bool> condition, float seconds) => Host.RunUntil(condition, maxFrames: (int)(seconds * 60f));
+
+    /// <summary>A shot from the player that hits <paramref name="dino"/> with <paramref name="damage"/>, as the weapon's hit rule does.</summary>
+    public void Shoot(Dino_AI dino, float damage)
+    {
+        Dino_AI.IsAttacking = true;
+        if (!dino.IsAlive()) return;
+        dino.TakeDamage(damage, 100f, default);
+        dino.UpdateHealthUI();
+    }
+
+    private static LevelList BuildCatalogue(IReadOnlyList<DinoSpec> dinos, int positions)
+    {
+        var missions = new MissionList();
+        for (int m = 0; m < 3; m++)
+        {
+            missions.missions.Add(new Fernback.Game.Progress.Mission
+            {
+                missionNameText = "Mission " + m,
+                reward = 100 * (m + 1),
+                missionPrefab = MissionTemplate(dinos, positions),
+                playerSpawnPosition = SpawnPoint(),
+            });
+        }
+        var catalogue = new LevelList();
+        catalogue.levels.Add(new Level { levelNameText = "Test Valley", missionList = missions });
+        return catalogue;
+    }
+
+    private static SceneObject SpawnPoint()
+    {
+        var spawn = SceneObject.NewTemplate("PlayerSpawn");
+        spawn.Node.Position = PlayerSpawn;
+        return spawn;
+    }
+
+    private static SceneObject MissionTemplate(IReadOnlyList<DinoSpec> dinos, int positions)
+    {
+        var root = SceneObject.NewTemplate("Mission");
+        var spawner = root.AddComponent<SpawnnerManager>();
+        var patrol = Child(root, "Patrol");
+        foreach (var p in new[] { new Vector3(10f, 0f, 50f), new Vector3(50f, 0f, 50f) }) Child(patrol.Object, "Point").Position = p;
+        var charge = Child(root, "Charge");
+        Child(charge.Object, "Halfway").Position = new Vector3(30f, 0f, 25f);
+        Child(charge.Object, "Player");
+        spawner.npcWayPointToWalk = patrol;
+        spawner.npcWayPointToTarget = charge;
+        for (int i = 0; i < positions; i++)
+        {
+            var spot = Child(root, "Spawn" + i);
+            spot.Position = new Vector3(20f + 5f * i, 0f, 30f);
+            spawner.spawnPositions.Add(spot);
+        }
+        foreach (var spec in dinos) spawner.npcToSpawn.Add(DinoTemplate(spec));
+        return root;
+    }
+
+    private static SceneObject DinoTemplate(DinoSpec spec)
+    {
+        var dino = SceneObject.NewTemplate(spec.Attacks ? "Raptor" : "Grazer");
+        var agent = dino.AddComponent<NavigationAgent>();
+        agent.Radius = 0.6f;
+        var body = dino.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        var collider = dino.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(1f, 1.5f, 2.5f);
+        collider.Center = new Vector3(0f, 0.75f, 0f);
+        var ai = dino.AddComponent<Dino_AI>();
+        ai.shouldAttackPlayer = spec.Attacks;
+        ai.health = spec.Health;
+        ai.useRagdollForDeath = spec.Ragdoll;
+        var bar = SceneObject.NewTemplate("HealthBar");
+        bar.Node.SetParent(dino.Node, keepWorldPose: false);
+        bar.Node.LocalPosition = new Vector3(0f, 2.5f, 0f);
+        bar.AddComponent<CanvasLookAt>();
+        ai.healthBar = bar.AddComponent<Image>();
+        var ragdoll = dino.AddComponent<DinoRagdoll>();
+        ragdoll.ragdoll = [body];
+        return dino;
+    }
+
+    private static SceneNode Child(SceneObject parent, string name)
+    {
+        var child = SceneObject.NewTemplate(name);
+        child.Node.SetParent(parent.Node, keepWorldPose: false);
+        return child.Node;
+    }
+
+    private void BuildScene(Scene scene)
+    {
+        var player = SceneObject.NewTemplate("Player");
+        var hud = SceneObject.NewTemplate("Display");
+        hud.Node.SetParent(player.Node, keepWorldPose: false);
+        var fps = player.AddComponent<FPSPlayer>();
+        fps.hudCanvas = hud;
+
+        var holder = new SceneObject("Run");
+        var run = holder.AddComponent<GameManager>();
+        run.levelObject = Catalogue;
+        run.player = player;
+        run.In_GamePanel = new SceneObject("InGame").Node;
+        run.PausePanel = new SceneObject("Pause").Node;
+        run.FailedPanel = new SceneObject("Failed").Node;
+        run.CompletedPanel = new SceneObject("Completed").Node;
+        run.countDownTimerText = new SceneObject("Countdown").AddComponent<Text>();
+        configure?.Invoke(run);
+    }
+
+    public void Dispose()
+    {
+        Dino_AI.IsAttacking = false;
+        Runtime.Time.TimeScale = 1f;
+        Game.Dispose();
+    }
+}
