@@ -128,6 +128,12 @@ public sealed class Dino_AI : Behaviour
     /// <summary>The periodic check: an attacker that sees the shared flag goes on the alert for good.</summary>
     public void UpdateCoroutine()
     {
+        // A dead dinosaur is not alerted: stopping its routines would cut its death short.
+        if (!IsAlive())
+        {
+            CancelInvoke(nameof(UpdateCoroutine));
+            return;
+        }
         if (!shouldAttackPlayer) return;
         if (!IsAttacking) return;
         StopAllRoutines();
