@@ -25,7 +25,7 @@ internal sealed class HuntFixture : IDisposable
 
     private readonly Action<GameManager>? configure;
 
-    public HuntFixture(IReadOnlyList<DinoSpec> dinos, int positions = -1, int mission = 0, Action<GameManager>? configure = null)
+    public HuntFixture(IReadOnlyList<DinoSpec> dinos, int positions = -1, int mission = 0, Action<GameManager>? configure = null, Action<SaveState>? record = null)
     {
         Dino_AI.IsAttacking = false;
         this.configure = configure;
@@ -41,6 +41,7 @@ internal sealed class HuntFixture : IDisposable
         save.state.starsArray = new int[3];
         save.state.currentMap = 0;
         save.state.currentLevel = mission;
+        record?.Invoke(save.state);
         save.Save();
 
         Runtime.Scenes.Register(new SceneDefinition("Hunt", BuildScene));
@@ -157,22 +158,96 @@ internal sealed class HuntFixture : IDisposable
 
     private void BuildScene(Scene scene)
     {
-        var player = SceneObject.NewTemplate("Player");
-        var hud = SceneObject.NewTemplate("Display");
-        hud.Node.SetParent(player.Node, keepWorldPose: false);
-        var fps = player.AddComponent<FPSPlayer>();
-        fps.hudCanvas = hud;
+        var ground = new SceneObject("Ground");
+        ground.Node.Position = new Vector3(30f, -0.5f, 30f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
 
         var holder = new SceneObject("Run");
         var run = holder.AddComponent<GameManager>();
         run.levelObject = Catalogue;
-        run.player = player;
+        run.player = PlayerTemplate();
         run.In_GamePanel = new SceneObject("InGame").Node;
         run.PausePanel = new SceneObject("Pause").Node;
         run.FailedPanel = new SceneObject("Failed").Node;
         run.CompletedPanel = new SceneObject("Completed").Node;
         run.countDownTimerText = new SceneObject("Countdown").AddComponent<Text>();
         configure?.Invoke(run);
+    }
+
+    /// <summary>The snipers' magazines in the fixture's weapon catalogue, by index.</summary>
+    public static readonly int[] SniperMagazines = [5, 7, 9];
+
+    /// <summary>The kit's player: capsule, input, movement, two weapon lists (three snipers, two rifles) and a head camera.</summary>
+    private static SceneObject PlayerTemplate()
+    {
+        var player = SceneObject.NewTemplate("Player");
+        player.AddComponent<InputControl>();
+        player.AddComponent<CharacterController>();
+        var fps = player.AddComponent<FPSPlayer>();
+        var movement = player.AddComponent<PlayerMovement>();
+        var weapons = player.AddComponent<PlayerWeapons>();
+        player.AddComponent<SwitchWeapon>();
+        var hud = Child(player, "Display");
+        fps.hudCanvas = hud.Object;
+        var head = Child(player, "Head");
+        var camera = head.Object.AddComponent<Fernback.Engine.Cameras.Camera>();
+        movement.head = head;
+        weapons.aimCamera = camera;
+        var scope = Child(player, "Scope").Object.AddComponent<Image>();
+
+        var catalogue = new Fernback.Game.Menus.WeaponList();
+        var snipers = Child(head.Object, "Snipers");
+        for (int i = 0; i < SniperMagazines.Length; i++)
+        {
+            catalogue.weapons.Add(new Fernback.Game.Menus.WeaponInfo { weaponName = "Sniper " + i, bullets = SniperMagazines[i] });
+            var weapon = Weapon(snipers, "Sniper" + i, damage: 150 + 50 * i, zoom: true);
+            weapon.scope.scopeImage = scope;
+            weapon.scope.WeaponMesh = Child(weapon.Object, "Model").Object;
+        }
+        var rifles = Child(head.Object, "Rifles");
+        for (int i = 0; i < 2; i++)
+        {
+            var rifle = Weapon(rifles, "Rifle" + i, damage: 30, zoom: false);
+            rifle.automatic = true;
+            rifle.secondsBetweenShots = 0.1f;
+            rifle.bulletsPerClip = 30;
+        }
+        weapons.weaponAssignment.sniperListObject = catalogue;
+        weapons.weaponAssignment.sniperList = snipers;
+        weapons.weaponAssignment.rifleList = rifles;
+        return player;
+    }
+
+    private static WeaponBehavior Weapon(SceneNode list, string name, int damage, bool zoom)
+    {
+        var node = Child(list.Object, name);
+        var weapon = node.Object.AddComponent<WeaponBehavior>();
+        weapon.damage = damage;
+        weapon.zoomEnabled = zoom;
+        weapon.spreadDegrees = 0f;
+        weapon.recoilDegrees = 0f;
+        weapon.reloadSeconds = 2f;
+        return weapon;
+    }
+
+    /// <summary>Turns the player to look straight at <paramref name="point"/>.</summary>
+    public void Aim(Vector3 point)
+    {
+        var movement = Player.GetComponent<PlayerMovement>()!;
+        var eye = movement.head!.Position;
+        var to = point - eye;
+        float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        float pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
+        movement.Look(new Vector2(yaw - movement.yaw, pitch - movement.pitch));
+    }
+
+    /// <summary>One click of the left button, held for one frame.</summary>
+    public void Click(Fernback.Engine.Hosting.PointerButton button = Fernback.Engine.Hosting.PointerButton.Left)
+    {
+        Host.Input.PressPointer(button);
+        Host.Frame();
+        Host.Input.ReleasePointer(button);
+        Host.Frame();
     }
 
     public void Dispose()

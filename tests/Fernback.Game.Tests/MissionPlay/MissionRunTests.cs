@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fernback.Game.MissionPlay;
 
 namespace Fernback.Game.Tests.MissionPlay;
@@ -13,7 +14,7 @@ public sealed class MissionRunTests
         using var hunt = new HuntFixture([Raptor, Grazer, Raptor]);
 
         Assert.Equal(2, hunt.Run.totalDino);
-        Assert.Equal(HuntFixture.PlayerSpawn, hunt.Player.Node.Position);
+        Assert.True(Vector3.Distance(HuntFixture.PlayerSpawn, hunt.Player.Node.Position) < 0.05f, $"the player stands at {hunt.Player.Node.Position}");
         Assert.True(hunt.Shows("InGame"));
         Assert.False(hunt.Shows("Pause") || hunt.Shows("Failed") || hunt.Shows("Completed"));
 

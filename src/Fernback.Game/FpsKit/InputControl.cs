@@ -1,0 +1,77 @@
+using System.Numerics;
+using Fernback.Engine.Hosting;
+using Fernback.Engine.Objects;
+using Fernback.Game.Progress;
+
+namespace Fernback.Game.FpsKit;
+
+/// <summary>
+/// The player's input for this frame, read once and shared by movement and weapons. The look axes are
+/// scaled by the record's aiming sensitivity and by <see cref="LookScale"/>, so the settings screen's
+/// sensitivity bar is what the player feels.
+/// </summary>
+public sealed class InputControl : Behaviour
+{
+    /// <summary>What the record's sensitivity is multiplied by before it scales the look axes.</summary>
+    public const float LookScale = 0.25f;
+
+    /// <summary>Strafe (x) and forward (y), each in −1..1.</summary>
+    [NotAuthored] public Vector2 move;
+
+    /// <summary>Look input this frame (pointer pixels or stick units), already scaled by the sensitivity.</summary>
+    [NotAuthored] public Vector2 look;
+
+    [NotAuthored] public bool fireHeld;
+    [NotAuthored] public bool firePressed;
+    [NotAuthored] public bool aimHeld;
+    [NotAuthored] public bool reloadPressed;
+    [NotAuthored] public bool jumpPressed;
+    [NotAuthored] public bool sprintHeld;
+    [NotAuthored] public bool crouchHeld;
+
+    /// <summary>The weapon slot asked for this frame (1 or 2), or 0.</summary>
+    [NotAuthored] public int slotPressed;
+
+    /// <summary>+1 or −1 when the wheel asks for the next or previous weapon this frame.</summary>
+    [NotAuthored] public int cycle;
+
+    /// <summary>False while the player cannot act (dead, paused, a panel open): every value reads as idle.</summary>
+    [NotAuthored] public bool acceptInput = true;
+
+    /// <summary>The sensitivity applied this frame (the record's <c>weaponSensitivity</c>).</summary>
+    [NotAuthored] public float Sensitivity { get; private set; }
+
+    protected override void OnStarted() => Sensitivity = SaveManager.Instance.state.weaponSensitivity;
+
+    protected override void OnFrame()
+    {
+        Clear();
+        Sensitivity = SaveManager.Instance.state.weaponSensitivity;
+        if (!acceptInput || Runtime.Time.TimeScale <= 0f) return;
+        var input = Runtime.Input;
+        move = new Vector2(Axis(input, Key.D, Key.A), Axis(input, Key.W, Key.S));
+        if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
+        look = input.PointerDelta * (Sensitivity * LookScale);
+        fireHeld = input.IsPointerDown(PointerButton.Left);
+        firePressed = input.WasPointerPressed(PointerButton.Left);
+        aimHeld = input.IsPointerDown(PointerButton.Right);
+        reloadPressed = input.WasKeyPressed(Key.R);
+        jumpPressed = input.WasKeyPressed(Key.Space);
+        sprintHeld = input.IsKeyDown(Key.LeftShift);
+        crouchHeld = input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.C);
+        slotPressed = input.WasKeyPressed(Key.Digit1) ? 1 : input.WasKeyPressed(Key.Digit2) ? 2 : 0;
+        cycle = input.ScrollDelta > 0f ? -1 : input.ScrollDelta < 0f ? 1 : 0;
+    }
+
+    private void Clear()
+    {
+        move = Vector2.Zero;
+        look = Vector2.Zero;
+        fireHeld = firePressed = aimHeld = reloadPressed = jumpPressed = sprintHeld = crouchHeld = false;
+        slotPressed = 0;
+        cycle = 0;
+    }
+
+    private static float Axis(IInput input, Key positive, Key negative) =>
+        (input.IsKeyDown(positive) ? 1f : 0f) - (input.IsKeyDown(negative) ? 1f : 0f);
+}
