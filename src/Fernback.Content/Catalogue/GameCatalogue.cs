@@ -45,21 +45,27 @@ public static class GameCatalogue
         };
     }
 
+    /// <summary>How each rifle of <see cref="Weapons"/> looks, in the same order: the store paints it, the hunt builds it.</summary>
+    internal static readonly (string Name, int Cost, float Damage, int Magazine, RifleShape Shape)[] Rifles =
+    [
+        ("Fern Scout", 0, 60, 5, new RifleShape(0.26f, 0.22f, 0.045f, 0.16f, false, false, false,
+            Color.FromHex("#3A3F45"), Color.FromHex("#8B5A2B"), Color.FromHex("#C9A66B"))),
+        ("Ridgeline M2", 450, 80, 6, new RifleShape(0.30f, 0.25f, 0.05f, 0.17f, false, true, false,
+            Color.FromHex("#2F3A2F"), Color.FromHex("#5E6B3C"), Color.FromHex("#A8B36B"))),
+        ("Talon .308", 1200, 105, 5, new RifleShape(0.33f, 0.27f, 0.055f, 0.2f, true, true, false,
+            Color.FromHex("#24282C"), Color.FromHex("#6B4A3A"), Color.FromHex("#D08A4A"))),
+        ("Warden LR", 2400, 140, 8, new RifleShape(0.34f, 0.3f, 0.06f, 0.18f, false, true, true,
+            Color.FromHex("#1E2226"), Color.FromHex("#3C4A55"), Color.FromHex("#6FB3D9"))),
+        ("Rampart HX", 4200, 190, 5, new RifleShape(0.36f, 0.32f, 0.065f, 0.22f, true, true, true,
+            Color.FromHex("#2A2A2E"), Color.FromHex("#7A6A52"), Color.FromHex("#E0C060"))),
+        ("Colossus .50", 7500, 260, 4, new RifleShape(0.38f, 0.34f, 0.07f, 0.24f, false, true, true,
+            Color.FromHex("#1A1C1E"), Color.FromHex("#2E3436"), Color.FromHex("#E25A3A"))),
+    ];
+
     private static WeaponList BuildWeapons()
     {
         var list = new WeaponList();
-        list.weapons.Add(Weapon("Fern Scout", 0, 60, 5, new RifleShape(0.26f, 0.22f, 0.045f, 0.16f, false, false, false,
-            Color.FromHex("#3A3F45"), Color.FromHex("#8B5A2B"), Color.FromHex("#C9A66B"))));
-        list.weapons.Add(Weapon("Ridgeline M2", 450, 80, 6, new RifleShape(0.30f, 0.25f, 0.05f, 0.17f, false, true, false,
-            Color.FromHex("#2F3A2F"), Color.FromHex("#5E6B3C"), Color.FromHex("#A8B36B"))));
-        list.weapons.Add(Weapon("Talon .308", 1200, 105, 5, new RifleShape(0.33f, 0.27f, 0.055f, 0.2f, true, true, false,
-            Color.FromHex("#24282C"), Color.FromHex("#6B4A3A"), Color.FromHex("#D08A4A"))));
-        list.weapons.Add(Weapon("Warden LR", 2400, 140, 8, new RifleShape(0.34f, 0.3f, 0.06f, 0.18f, false, true, true,
-            Color.FromHex("#1E2226"), Color.FromHex("#3C4A55"), Color.FromHex("#6FB3D9"))));
-        list.weapons.Add(Weapon("Rampart HX", 4200, 190, 5, new RifleShape(0.36f, 0.32f, 0.065f, 0.22f, true, true, true,
-            Color.FromHex("#2A2A2E"), Color.FromHex("#7A6A52"), Color.FromHex("#E0C060"))));
-        list.weapons.Add(Weapon("Colossus .50", 7500, 260, 4, new RifleShape(0.38f, 0.34f, 0.07f, 0.24f, false, true, true,
-            Color.FromHex("#1A1C1E"), Color.FromHex("#2E3436"), Color.FromHex("#E25A3A"))));
+        foreach (var (name, cost, damage, magazine, shape) in Rifles) list.weapons.Add(Weapon(name, cost, damage, magazine, shape));
         return list;
     }
 

@@ -28,11 +28,8 @@ public sealed class CreatureBuilder
     /// <summary>A creature standing at <paramref name="position"/>, facing <paramref name="yawDegrees"/>, roaming around <paramref name="home"/>.</summary>
     public SceneObject Build(CreatureKind species, string name, Vector3 position, float yawDegrees, float size, Vector3 home, float wanderRadius)
     {
-        var (rig, controller) = Kind(species);
-        var root = new SceneObject(name) { Tag = "Creature" };
-        root.Node.LocalPosition = position;
-        root.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * Degrees);
-        root.Node.LocalScale = new Vector3(size);
+        var (_, controller) = Kind(species);
+        var root = Figure(species, name, position, yawDegrees, size);
 
         var agent = root.AddComponent<NavigationAgent>();
         agent.Speed = species.WalkSpeed * size;
@@ -50,6 +47,17 @@ public sealed class CreatureBuilder
             SpeedParameter = CreatureMotion.SpeedParameter,
         });
 
+        return root;
+    }
+
+    /// <summary>The creature's body alone: a root with the bone nodes and their painted parts, nothing that moves it.</summary>
+    public SceneObject Figure(CreatureKind species, string name, Vector3 position, float yawDegrees, float size)
+    {
+        var (rig, _) = Kind(species);
+        var root = new SceneObject(name) { Tag = "Creature" };
+        root.Node.LocalPosition = position;
+        root.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * Degrees);
+        root.Node.LocalScale = new Vector3(size);
         BuildBody(root.Node, rig);
         return root;
     }

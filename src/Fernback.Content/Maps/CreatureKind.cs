@@ -3,7 +3,8 @@ using Fernback.Engine.Graphics;
 namespace Fernback.Content.Maps;
 
 /// <summary>
-/// The proportions, colours and gait of one kind of four-legged creature, in metres and seconds.
+/// The proportions, colours and gait of one kind of creature, in metres and seconds: four-legged, or a
+/// biped whose front legs are arms.
 /// Legs are two segments each; the tail is a chain of tapering segments.
 /// </summary>
 public sealed record CreatureKind
@@ -41,6 +42,9 @@ public sealed record CreatureKind
 
     /// <summary>A row of plates along the back and spikes at the tail's end.</summary>
     public bool Plates { get; init; }
+
+    /// <summary>Walks on its hind legs: the body is held level over them and the front legs are short arms that never touch the ground.</summary>
+    public bool Biped { get; init; }
 
     /// <summary>Walking speed on the navigation surface, metres per second.</summary>
     public float WalkSpeed { get; init; } = 1.8f;

@@ -62,7 +62,8 @@ public static class CreatureMotion
 
         foreach (var (upper, lower, phase, front) in CreatureBones.Legs)
         {
-            float swing = SwingAngle(rig, front);
+            // A biped's arms only sway a little while the hind legs stride.
+            float swing = front && rig.Species.Biped ? 0.12f : SwingAngle(rig, front);
             float lift = swing * 1.7f;
             float φ = phase;
             // Positive turns about x carry the foot backward; the knee folds while the foot swings forward.

@@ -14,7 +14,8 @@ public sealed class CreatureRig
     {
         Species = s;
         float hipsY = s.HindJointHeight + 0.15f * s.TorsoHeight;
-        float chestY = s.FrontJointHeight + 0.15f * s.TorsoHeight;
+        // A biped holds its body level over the hind legs; its arms hang from the chest.
+        float chestY = s.Biped ? hipsY : s.FrontJointHeight + 0.15f * s.TorsoHeight;
         ChestRise = chestY - hipsY;
         HipsPosition = new Vector3(0f, hipsY, -s.TorsoLength * 0.5f);
         SpinePosition = new Vector3(0f, ChestRise * 0.5f, s.TorsoLength * 0.5f);

@@ -18,6 +18,9 @@ public sealed class WeaponBehavior : Behaviour
     public const float MuzzleFlashSeconds = 0.05f;
     public const float HitMarkSeconds = 8f;
 
+    /// <summary>The name the display shows.</summary>
+    public string displayName = "Rifle";
+
     public int damage = 100;
     public int force = 100;
     public int bulletsPerClip = 6;

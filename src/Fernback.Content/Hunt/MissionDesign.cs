@@ -1,0 +1,32 @@
+namespace Fernback.Content.Hunt;
+
+/// <summary>
+/// What one mission sends at the player: the attackers that must die and the grazers that roam among
+/// them as decoys, with how much tougher and faster than their species' base they are.
+/// </summary>
+public sealed record MissionDesign(
+    IReadOnlyList<(DinoSpecies Species, int Count)> Attackers,
+    IReadOnlyList<(DinoSpecies Species, int Count)> Grazers,
+    float Toughness = 1f,
+    float Pace = 1f)
+{
+    /// <summary>How many dinosaurs must die to win.</summary>
+    public int TargetCount => Attackers.Sum(a => a.Count);
+
+    /// <summary>The briefing's line about the targets: "Hunt 2 Sickleclaws and 1 Ironjaw."</summary>
+    public string TargetsLine()
+    {
+        var parts = Attackers.Select(a => $"{a.Count} {(a.Count == 1 ? a.Species.Name : a.Species.Plural)}").ToList();
+        string list = parts.Count <= 1 ? string.Join("", parts) : string.Join(", ", parts.Take(parts.Count - 1)) + " and " + parts[^1];
+        return "Hunt " + list + ".";
+    }
+
+    /// <summary>The briefing's line about the decoys, or empty when there are none.</summary>
+    public string GrazersLine()
+    {
+        if (Grazers.Count == 0) return "";
+        var names = Grazers.Select(g => g.Species.Plural).Distinct().ToList();
+        string list = names.Count == 1 ? names[0] : string.Join(" and ", names);
+        return list + " graze here too: they never attack, and they do not count.";
+    }
+}

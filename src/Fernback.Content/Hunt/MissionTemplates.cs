@@ -1,0 +1,115 @@
+using System.Numerics;
+using Fernback.Content.Maps;
+using Fernback.Engine.Navigation;
+using Fernback.Engine.Objects;
+using Fernback.Game.MissionPlay;
+
+namespace Fernback.Content.Hunt;
+
+/// <summary>
+/// Lays out a map's missions on its land: for each, the player's spawn point at the near end of the
+/// camera lane facing the hunting ground, and a template with the spawner, its spawn points around the
+/// ground, a patrol loop through it and a charge path from it toward the player. Every point stands on
+/// walkable ground.
+/// </summary>
+public static class MissionTemplates
+{
+    public const float SpawnSpacing = 5f;
+    public const float PatrolRadius = 11f;
+
+    /// <summary>The mission's template and the player's spawn point, both kept under <paramref name="library"/>.</summary>
+    public static (SceneObject Template, SceneObject PlayerSpawn) Build(MapWorld world, int mission, MissionDesign design, DinosaurTemplates dinos, SceneObject library)
+    {
+        var ground = world.HerdHomes.Count > 0 ? world.HerdHomes[mission % world.HerdHomes.Count] : world.CameraTarget;
+        ground = Walkable(world, ground, ground);
+        var spawnAt = Walkable(world, world.CameraPosition, ground);
+
+        var playerSpawn = new SceneObject($"Player spawn {mission + 1}");
+        playerSpawn.Node.SetParent(library.Node, keepWorldPose: false);
+        playerSpawn.Node.Position = spawnAt;
+        var facing = ground - spawnAt;
+        playerSpawn.Node.Rotation = CanvasLookAt.YawLookRotation(facing);
+
+        var root = new SceneObject($"Mission {mission + 1}");
+        root.Node.SetParent(library.Node, keepWorldPose: false);
+        root.Node.Position = ground;
+        var spawner = root.AddComponent<SpawnnerManager>();
+
+        var templates = new List<SceneObject>();
+        foreach (var (species, count) in design.Attackers.Concat(design.Grazers))
+        {
+            var template = dinos.Build(species, design.Toughness, design.Pace);
+            for (int i = 0; i < count; i++) templates.Add(template);
+        }
+        spawner.npcToSpawn = templates;
+
+        var points = new SceneObject("Spawn points");
+        points.Node.SetParent(root.Node, keepWorldPose: false);
+        var toPlayer = Flat(spawnAt - ground);
+        for (int i = 0; i < templates.Count; i++)
+        {
+            // A ring around the ground's middle, the first spot on the far side from the player.
+            float angle = MathF.PI + i * MathF.Tau / Math.Max(3, templates.Count);
+            var at = Walkable(world, ground + Turn(toPlayer, angle) * (SpawnSpacing + 2f * (i % 2)), ground);
+            var spot = new SceneObject($"Spawn {i + 1}");
+            spot.Node.SetParent(points.Node, keepWorldPose: false);
+            spot.Node.Position = at;
+            spot.Node.Rotation = CanvasLookAt.YawLookRotation(Turn(toPlayer, angle + MathF.PI * 0.5f));
+            spot.AddComponent<SpawnPositions>();
+            spawner.spawnPositions.Add(spot.Node);
+        }
+
+        var patrol = Path(root, "Patrol");
+        for (int i = 0; i < 5; i++)
+            Point(patrol, $"Patrol {i + 1}", Walkable(world, ground + Turn(toPlayer, i * MathF.Tau / 5f + 0.4f) * PatrolRadius, ground));
+        var charge = Path(root, "Charge");
+        float distance = Vector3.Distance(ground, spawnAt);
+        Point(charge, "Charge 1", Walkable(world, ground + toPlayer * distance * 0.4f + Turn(toPlayer, MathF.PI * 0.5f) * 6f, ground));
+        Point(charge, "Charge 2", Walkable(world, ground + toPlayer * distance * 0.75f - Turn(toPlayer, MathF.PI * 0.5f) * 4f, spawnAt));
+        // The charge path's last point is never walked to: the player is.
+        Point(charge, "Player", spawnAt);
+        spawner.npcWayPointToWalk = patrol;
+        spawner.npcWayPointToTarget = charge;
+        return (root, playerSpawn);
+    }
+
+    private static SceneNode Path(SceneObject root, string name)
+    {
+        var path = new SceneObject(name);
+        path.Node.SetParent(root.Node, keepWorldPose: false);
+        return path.Node;
+    }
+
+    private static void Point(SceneNode path, string name, Vector3 at)
+    {
+        var point = new SceneObject(name);
+        point.Node.SetParent(path, keepWorldPose: false);
+        point.Node.Position = at;
+    }
+
+    /// <summary>The walkable point nearest <paramref name="wanted"/>; if none is near, the nearest toward <paramref name="fallback"/>.</summary>
+    public static Vector3 Walkable(MapWorld world, Vector3 wanted, Vector3 fallback)
+    {
+        var surface = world.Surface;
+        for (int step = 0; step <= 10; step++)
+        {
+            var p = Vector3.Lerp(wanted, fallback, step / 10f);
+            p.Y = surface.HeightAt(p.X, p.Z);
+            if (surface.FindNearest(p, 6f, NavAreas.AllAreas, out var hit) && surface.IsWalkable(hit.Position.X, hit.Position.Z))
+                return hit.Position;
+        }
+        return surface.FindNearest(fallback, 40f, NavAreas.AllAreas, out var near) ? near.Position : fallback;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.UnitZ;
+    }
+
+    private static Vector3 Turn(Vector3 v, float radians)
+    {
+        float c = MathF.Cos(radians), s = MathF.Sin(radians);
+        return new Vector3(v.X * c - v.Z * s, 0f, v.X * s + v.Z * c);
+    }
+}

@@ -1,0 +1,33 @@
+using Fernback.Engine.Hosting;
+using Fernback.Engine.Objects;
+using Fernback.Game.FpsKit;
+
+namespace Fernback.Game.MissionPlay;
+
+/// <summary>
+/// The run's keys: Escape pauses (and resumes from the pause panel), and the pointer is captured for
+/// mouse look only while the hunt is on screen, so panels and the pause get a free cursor.
+/// </summary>
+public sealed class HuntKeys : Behaviour
+{
+    public Key pauseKey = Key.Escape;
+
+    protected override void OnFrame()
+    {
+        var run = Runtime.FindFirst<GameManager>();
+        if (run == null) return;
+        var input = Runtime.Input;
+        bool hunting = run.In_GamePanel != null && run.In_GamePanel.Object.ActiveSelf && !run.isGamePaused;
+        var player = Runtime.FindFirst<FPSPlayer>();
+        bool alive = player != null && !player.IsDead;
+        if (input.WasKeyPressed(pauseKey))
+        {
+            if (hunting && alive) run.Game_Pause();
+            else if (run.PausePanel != null && run.PausePanel.Object.ActiveSelf) run.Game_Resume();
+        }
+        bool capture = hunting && alive && Runtime.Time.TimeScale > 0f;
+        if (input.PointerLocked != capture) input.PointerLocked = capture;
+        var control = player?.GetComponent<InputControl>();
+        if (control != null) control.acceptInput = capture;
+    }
+}
