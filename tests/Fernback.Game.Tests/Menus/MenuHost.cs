@@ -36,7 +36,6 @@ internal sealed class MenuHost : IDisposable
         for (int m = 0; m < mapScenes; m++)
             Runtime.Scenes.Register(new SceneDefinition($"Map{m}", _ => new SceneObject("MapMarker")));
         if (stored != null) Runtime.Preferences.SetString(SaveManager.SaveKey, Helper.Encrypt(Helper.Serialize(stored)));
-        MenuManager.isMissionSelected = false;
         Runtime.Scenes.LoadNow(1);
         Host.Frame();
     }

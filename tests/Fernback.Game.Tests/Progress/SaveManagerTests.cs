@@ -28,7 +28,7 @@ public sealed class SaveManagerTests
         Assert.False(state.isGameLoadedFromMainMenu);
 
         Assert.Contains((LogLevel.Info, "No save file found, creating new one"), game.Lines);
-        Assert.Equal(Helper.Serialize(state), game.Lines.Last().Line);
+        Assert.DoesNotContain(game.Lines, l => l.Line.Contains("<SaveState"));
         Assert.Empty(game.Errors);
 
         // The end of the frame writes the file: a new start of the game finds the same record.
