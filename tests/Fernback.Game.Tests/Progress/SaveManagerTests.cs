@@ -39,6 +39,24 @@ public sealed class SaveManagerTests
     }
 
     [Fact]
+    public void ALoadedRecordIsOneInfoLineAndItsXmlADebugLineOnlyAtDebugLevel()
+    {
+        using var game = new GameFixture();
+        var record = new SaveState { cash = 640 };
+        game.Preferences.SetString(SaveManager.SaveKey, Helper.Encrypt(Helper.Serialize(record)));
+        _ = SaveManager.Instance;
+        Assert.Equal([(LogLevel.Info, "Save record loaded.")], game.Lines);
+
+        game.Lines.Clear();
+        game.Runtime.Log.MinimumLevel = LogLevel.Debug;
+        game.Runtime.Scenes.Load(1);
+        game.Host.Frame();
+        _ = SaveManager.Instance;
+
+        Assert.Equal([(LogLevel.Info, "Save record loaded."), (LogLevel.Debug, Helper.Serialize(record))], game.Lines);
+    }
+
+    [Fact]
     public void ASavedChangeReachesTheNextScenesManager()
     {
         using var game = new GameFixture();
