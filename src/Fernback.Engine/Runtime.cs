@@ -37,7 +37,6 @@ public sealed class Runtime : IDisposable
         Scheduler = new RoutineScheduler(Time, Log);
         Invocations = new InvocationScheduler(Time, Log);
         Scenes = new SceneService(this, Log);
-        Resources = new NamedResources();
         DataFolder = options.DataFolder ?? DataFolder.Default(Log);
         Preferences = new PreferenceStore(DataFolder.PreferencesPath, Log);
         Application = new ApplicationServices(options.Product, Log, options.UrlOpener, options.Offline);
@@ -55,7 +54,6 @@ public sealed class Runtime : IDisposable
     public SeededRandom Random { get; }
     public Lifecycle Lifecycle { get; }
     public SceneService Scenes { get; }
-    public NamedResources Resources { get; }
     public DataFolder DataFolder { get; }
     public PreferenceStore Preferences { get; }
     public ApplicationServices Application { get; }

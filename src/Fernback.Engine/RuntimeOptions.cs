@@ -5,7 +5,7 @@ using Fernback.Engine.Platform;
 namespace Fernback.Engine;
 
 /// <summary>What a host decides before the runtime starts.</summary>
-public sealed class RuntimeOptions
+public sealed record RuntimeOptions
 {
     public int Seed { get; init; } = 12345;
     public GameLog? Log { get; init; }

@@ -21,6 +21,7 @@ public sealed class CommandLineTests
     [InlineData("save", "delete")]
     [InlineData("save", "show", "--fullscreen")]
     [InlineData("fly")]
+    [InlineData("--log-level", "loud")]
     public void A_bad_command_line_gives_one_line_and_exit_code_2(params string[] args)
     {
         using var data = new TempFolder();

@@ -54,6 +54,23 @@ public sealed class SaveCommandTests
         Assert.Equal(before, File.ReadAllBytes(PreferencesFile(data)));
     }
 
+    [Fact]
+    public void The_record_s_xml_reaches_standard_error_and_the_log_only_at_debug_level()
+    {
+        using var data = new TempFolder();
+        Assert.Equal(0, GameProcess.Run(["save", "show", "--data-dir", data.Path], home: data.Path).ExitCode);
+        var log = data.Combine("game.log");
+
+        var plain = GameProcess.Run(["save", "export", "--data-dir", data.Path, "--log", log], home: data.Path);
+        Assert.Equal(["Save record loaded."], plain.Errors);
+        Assert.Equal("Save record loaded.\n", File.ReadAllText(log));
+
+        var debug = GameProcess.Run(["save", "export", "--data-dir", data.Path, "--log", log, "--log-level", "debug"], home: data.Path);
+        Assert.Equal(0, debug.ExitCode);
+        Assert.Contains(debug.Errors, l => l.Contains("<SaveState"));
+        Assert.Contains("<SaveState", File.ReadAllText(log));
+    }
+
     private static string PreferencesFile(TempFolder data) => data.Combine("preferences.json");
 
     /// <summary>The text of the "save" entry in the preference file, read without the game's code.</summary>

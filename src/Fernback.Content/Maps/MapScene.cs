@@ -8,6 +8,7 @@ using Fernback.Engine.Objects;
 using Fernback.Engine.Physics;
 using Fernback.Engine.Rendering;
 using Fernback.Engine.Scenes;
+using Fernback.Game.Progress;
 using Fernback.Game.Scenery;
 
 namespace Fernback.Content.Maps;
@@ -45,8 +46,12 @@ public static class MapScene
         BuildHerds(world, new Random(seed * 13 + 1));
         BuildCamera(world);
         MapControlsHint.Build(theme.Name);
+        BuildProgress();
         return world;
     }
+
+    /// <summary>The scene's save manager (the record is loaded as it is made) and the saved volume on the sound output.</summary>
+    private static void BuildProgress() => SaveManager.Instance.Object.AddComponent<SoundVolume>();
 
     /// <summary>The map walks, animates and collides, so it brings the systems for that if the host has not.</summary>
     private static void EnsureSystems(Runtime runtime)

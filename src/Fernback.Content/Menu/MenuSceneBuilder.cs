@@ -52,6 +52,7 @@ public static class MenuSceneBuilder
         var settings = managers.AddComponent<SettingsManager>();
         managers.AddComponent<ScreenNeverSleep>();
         managers.AddComponent<SoundVolume>();
+        var saveNotice = managers.AddComponent<SaveProblemNotice>();
         openLinks.addresses = links;
         levelManager.levelListObject = levels;
         stars.levelListObject = levels;
@@ -68,6 +69,7 @@ public static class MenuSceneBuilder
         var settingsPanel = MenuDialogs.Settings(canvas, menu, settings);
         var quit = MenuDialogs.Quit(canvas, exit);
         var loading = MenuDialogs.Loading(canvas, loader);
+        SaveNoticePanel.Build(canvas, saveNotice);
 
         menu.homePanel = home.Node;
         menu.levelPanel = maps.LevelPanel.Node;
@@ -86,6 +88,7 @@ public static class MenuSceneBuilder
         exit.exitPanel = quit.Node;
 
         loader.loadSceneOnMap = true;
+        loader.levelListObject = levels;
         loader.buttonToLoadScene = store.PlayButton;
         loader.loadingPanel = loading.Panel.Node;
         loader.loadingBar = loading.Bar;

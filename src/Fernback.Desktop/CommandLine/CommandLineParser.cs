@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fernback.Engine.Diagnostics;
 
 namespace Fernback.Desktop.CommandLine;
 
@@ -97,6 +98,9 @@ public static class CommandLineParser
                 case "--log":
                     options = options with { LogFile = NonEmpty(name, Value()) };
                     break;
+                case "--log-level":
+                    options = options with { LogLevel = LevelOf(name, Value()) };
+                    break;
                 default:
                     throw new CommandLineException($"unknown option '{name}' (fernback --help lists the options).");
             }
@@ -143,6 +147,15 @@ public static class CommandLineParser
         if (options.Headless && options.Screenshot != null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
     }
+
+    private static LogLevel LevelOf(string name, string value) => value switch
+    {
+        "debug" => LogLevel.Debug,
+        "info" => LogLevel.Info,
+        "warning" => LogLevel.Warning,
+        "error" => LogLevel.Error,
+        _ => throw new CommandLineException($"{name} expects debug, info, warning or error, not '{value}'."),
+    };
 
     private static string NonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a non-empty value.") : value;

@@ -1,3 +1,5 @@
+using Fernback.Engine.Diagnostics;
+
 namespace Fernback.Desktop.CommandLine;
 
 /// <summary>The parsed command line.</summary>
@@ -18,6 +20,7 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public bool Offline { get; init; }
     public string? LogFile { get; init; }
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
     /// <summary>Words after <c>bench</c>, for the benchmark runner.</summary>
     public IReadOnlyList<string> BenchArguments { get; init; } = [];

@@ -24,6 +24,8 @@ public static class UsageText
           --screenshot FILE   write the last drawn frame to FILE as PNG at exit
           --offline           behave as if the internet could not be reached
           --log FILE          also append log lines to FILE
+          --log-level LEVEL   debug, info (default), warning or error; debug adds the
+                              save record's XML and reports of missing scene set-up
           -h, --help          show this text
 
         Exit codes: 0 done, 1 failed to run, 2 bad command line or bad input.

@@ -1,3 +1,4 @@
+using Fernback.Content.Catalogue;
 using Fernback.Desktop.CommandLine;
 using Fernback.Engine;
 using Fernback.Game.Progress;
@@ -14,7 +15,7 @@ public static class SaveCommand
         {
             LaunchCommand.SaveShow => SaveRecordCommands.Show(runtime),
             LaunchCommand.SaveExport => SaveRecordCommands.Export(runtime),
-            LaunchCommand.SaveImport => SaveRecordCommands.Import(runtime, stdin.ReadToEnd()),
+            LaunchCommand.SaveImport => SaveRecordCommands.Import(runtime, stdin.ReadToEnd(), GameCatalogue.Levels, GameCatalogue.Weapons.weapons.Count),
             _ => throw new ArgumentOutOfRangeException(nameof(options), options.Command, "not a save command"),
         };
         stdout.Write(output);

@@ -13,7 +13,7 @@ public sealed class Session : IDisposable
     public Session(LaunchOptions options)
     {
         Options = options;
-        Log = new GameLog();
+        Log = new GameLog { MinimumLevel = options.LogLevel };
         if (options.LogFile != null) Log.OpenFile(options.LogFile);
         DataFolder = options.DataDir is { } dir ? new DataFolder(dir) : DataFolder.Default(Log);
     }

@@ -1,6 +1,6 @@
 namespace Fernback.Engine.Diagnostics;
 
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
 /// The platform log: plain lines to standard error (standard output is kept for what a command is
@@ -20,6 +20,9 @@ public sealed class GameLog : IDisposable
 
     public int ErrorCount { get; private set; }
 
+    /// <summary>Lines below this level are dropped (not written, not raised); debug lines need <see cref="LogLevel.Debug"/>.</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
     /// <summary>Appends the log to <paramref name="path"/>; a file that cannot be opened is reported and skipped.</summary>
     public void OpenFile(string path)
     {
@@ -36,14 +39,20 @@ public sealed class GameLog : IDisposable
         }
     }
 
+    /// <summary>True when lines of <paramref name="level"/> are written, so costly debug text can be skipped.</summary>
+    public bool IsEnabled(LogLevel level) => level >= MinimumLevel;
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
     public void Write(LogLevel level, string message)
     {
+        if (level < MinimumLevel) return;
         var line = level switch
         {
+            LogLevel.Debug => "Debug: " + message,
             LogLevel.Warning => "Warning: " + message,
             LogLevel.Error => "Error: " + message,
             _ => message,

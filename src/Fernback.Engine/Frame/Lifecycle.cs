@@ -56,7 +56,7 @@ public sealed class Lifecycle
                 if (!o.ActiveInHierarchy) continue;
                 foreach (var c in o.Components.ToArray())
                 {
-                    if (!c.State.Created) Create(c);
+                    EnsureCreated(c);
                     Refresh(c);
                 }
             }
@@ -79,7 +79,7 @@ public sealed class Lifecycle
             if (!IsLive(o) || !o.ActiveInHierarchy) continue;
             foreach (var c in o.Components.ToArray())
             {
-                if (!c.State.Created) Create(c);
+                EnsureCreated(c);
                 Refresh(c);
             }
         }
@@ -106,14 +106,38 @@ public sealed class Lifecycle
         if (c.State.Created)
         {
             Call(c, Step.Destroyed);
-            Registry.Remove(c);
+            if (c.State.Registered) Registry.Remove(c);
         }
     }
 
     private void Create(Component c)
     {
         c.State.Created = true;
+        c.State.Registered = true;
         Registry.Add(c);
+        Call(c, Step.Created);
+    }
+
+    /// <summary>Creates a component that never ran, or registers one created while its scene was built.</summary>
+    private void EnsureCreated(Component c)
+    {
+        if (!c.State.Created) Create(c);
+        else if (!c.State.Registered)
+        {
+            c.State.Registered = true;
+            Registry.Add(c);
+        }
+    }
+
+    /// <summary>
+    /// Runs the creation step of a component of a scene that is still being built, at once, for build code
+    /// that needs it ready (a scene manager found or created during the build). The runtime's searches see
+    /// it, and its other steps run, once the scene is activated; creation does not run again then.
+    /// </summary>
+    public void CreateWhileBuilding(Component c)
+    {
+        if (c.State.Created || c.State.Destroyed || c.Object?.Scene is not { IsLoaded: false }) return;
+        c.State.Created = true;
         Call(c, Step.Created);
     }
 
@@ -219,9 +243,12 @@ public sealed class Lifecycle
         }
         catch (Exception e)
         {
-            Report(c, "On" + step, e);
+            Report(c, StepName(step), e);
         }
     }
+
+    // The name of the overridden method, so a logged exception points at the code that threw.
+    private static string StepName(Step step) => step == Step.Quit ? nameof(Behaviour.OnApplicationQuit) : "On" + step;
 
     private void Report(Component c, string step, Exception e) =>
         log.Error($"Exception in '{c.Object?.Name}' ({c.GetType().Name}).{step}: {e.GetType().Name}: {e.Message}");

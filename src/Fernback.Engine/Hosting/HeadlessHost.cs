@@ -8,20 +8,12 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultStep = 1f / 60f;
 
+    /// <summary>A runtime with the caller's <paramref name="options"/>; its input is the options' scripted input, else a new one.</summary>
     public HeadlessHost(RuntimeOptions? options = null, float step = DefaultStep)
     {
-        Input = options?.Input as ScriptedInput ?? new ScriptedInput();
-        var withInput = new RuntimeOptions
-        {
-            Seed = options?.Seed ?? 12345,
-            Log = options?.Log,
-            DataFolder = options?.DataFolder,
-            Product = options?.Product,
-            UrlOpener = options?.UrlOpener,
-            Offline = options?.Offline ?? false,
-            Input = Input,
-        };
-        Runtime = new Runtime(withInput);
+        options ??= new RuntimeOptions();
+        Input = options.Input as ScriptedInput ?? new ScriptedInput();
+        Runtime = new Runtime(options with { Input = Input });
         Step = step;
     }
 

@@ -57,6 +57,7 @@ public abstract class Component
 internal struct ComponentState
 {
     public bool Created;
+    public bool Registered;
     public bool Started;
     public bool Running;
     public bool Destroyed;

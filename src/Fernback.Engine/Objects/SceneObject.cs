@@ -74,8 +74,6 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
-
     /// <summary>Attaches a constructed component; its creation and enabling run at once when the object is live and active.</summary>
     public Component AddComponent(Component component)
     {

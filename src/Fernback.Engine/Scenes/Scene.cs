@@ -41,5 +41,16 @@ public sealed class Scene
                 yield return o;
     }
 
+    /// <summary>
+    /// The first component of type <typeparamref name="T"/> on an active object of this scene, by a walk
+    /// of its objects: for a scene still being built, whose components the runtime's search does not see yet.
+    /// </summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var o in AllObjects())
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }

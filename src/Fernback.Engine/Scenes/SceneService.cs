@@ -40,6 +40,9 @@ public sealed class SceneService
     public int SceneCount => buildList.Count;
     public IReadOnlyList<SceneDefinition> BuildList => buildList;
 
+    /// <summary>The scene whose build is running now, else null. Its objects run no lifecycle until it is activated.</summary>
+    public Scene? Building => building;
+
     internal Scene DefaultSceneForNewObjects => building ?? Active;
 
     public void Register(SceneDefinition definition) => buildList.Add(definition);

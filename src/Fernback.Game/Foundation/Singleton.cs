@@ -1,5 +1,6 @@
 using Fernback.Engine;
 using Fernback.Engine.Objects;
+using Fernback.Engine.Scenes;
 
 namespace Fernback.Game.Foundation;
 
@@ -14,14 +15,19 @@ public abstract class Singleton<T> : Behaviour where T : Component, new()
     private static T? _instance;
 
     /// <summary>
-    /// The scene's <typeparamref name="T"/>; created (and its creation step run) when there is none.
-    /// Read it from lifecycle steps: while a scene is still being built its objects run no steps yet.
+    /// The scene's <typeparamref name="T"/>, its creation step already run; created when there is none.
+    /// While a scene is being built, that scene's own <typeparamref name="T"/> (one per scene, built or not).
     /// </summary>
     public static T Instance
     {
         get
         {
             var runtime = Runtime.Current ?? throw new InvalidOperationException($"{typeof(T).Name}.Instance was read with no runtime running.");
+            if (runtime.Scenes.Building is { } building)
+            {
+                _instance = InSceneBeingBuilt(runtime, building);
+                return _instance;
+            }
             // The engine's per-type registry makes this search cheap and skips destroyed components
             // and those of unloaded scenes.
             _instance = runtime.FindFirst<T>();
@@ -33,5 +39,15 @@ public abstract class Singleton<T> : Behaviour where T : Component, new()
             return _instance;
         }
         set => _instance = value;
+    }
+
+    // The runtime's search sees only activated scenes, and a scene in the making runs no steps yet: find
+    // or create the component there and run its creation (for the save manager, loading the record) now,
+    // so the build and the scene it becomes share one ready component.
+    private static T InSceneBeingBuilt(Runtime runtime, Scene building)
+    {
+        var found = building.FindFirst<T>() ?? new SceneObject(typeof(T).Name, building).AddComponent<T>();
+        runtime.Lifecycle.CreateWhileBuilding(found);
+        return found;
     }
 }

@@ -47,34 +47,9 @@ public sealed class LevelManager : Behaviour
         InitLevels();
     }
 
-    public void RegisterMissions()
-    {
-        var save = SaveManager.Instance;
-        int maps = levelListObject!.levels.Count;
-        if (save.state.missions is null || save.state.missions.Length == 0)
-        {
-            for (int i = 0; i < maps; i++) save.state.GenerateMissions(maps, i);
-            save.Save();
-        }
-        UpdateMissionsArray();
-    }
+    public void RegisterMissions() => SaveManager.Instance.RegisterMissions(levelListObject!);
 
-    public void UpdateMissionsArray()
-    {
-        var save = SaveManager.Instance;
-        var missions = save.state.missions;
-        int maps = levelListObject!.levels.Count;
-        if (missions is { Length: > 0 } && missions.Length != maps)
-        {
-            var resized = new int[maps];
-            Array.Copy(missions, resized, Math.Min(missions.Length, maps));
-            save.state.missions = resized;
-            Runtime.Log.Warning(missions.Length > maps
-                ? $"The save record had mission progress for {missions.Length} maps but the catalogue has {maps}; the entries of maps {maps} to {missions.Length - 1} were dropped."
-                : $"The save record had mission progress for {missions.Length} maps but the catalogue has {maps}; maps {missions.Length} to {maps - 1} start at their first mission.");
-        }
-        save.Save();
-    }
+    public void UpdateMissionsArray() => SaveManager.Instance.UpdateMissionsArray(levelListObject!);
 
     public void InitLevels()
     {
@@ -132,8 +107,9 @@ public sealed class LevelManager : Behaviour
         if (MenuButtons.ChildOrNull(levelPanel, state.unlockedMap) is { } newest) MenuButtons.Highlight(newest, false);
         if (MenuButtons.ChildOrNull(levelPanel, selectedLevel) is { } chosen) MenuButtons.Highlight(chosen, true);
 
+        // The record's map cursor is written with the mission choice, never alone: a save in between
+        // (the store's first opening) would otherwise store a map with another map's mission.
         activeMap = selectedLevel;
-        state.currentMap = activeMap;
         InitMissionButtons(activeMap);
 
         for (int m = 0; m < missionPanel.Length; m++)
@@ -222,14 +198,11 @@ public sealed class LevelManager : Behaviour
             return;
         }
         storePanel.Object.SetActive(true);
-        MenuManager.isMissionSelected = true;
+        if (Runtime.FindFirst<MenuManager>() is { } menu) menu.isMissionSelected = true;
+        else errorManager.ShowErrorMessage("LevelManager: the scene has no MenuManager");
 
         StarsInitializer.Instance.CurrentMission(activeMap, activeMission);
-
-        var save = SaveManager.Instance;
-        save.state.currentLevel = activeMission;
-        save.state.isGameLoadedFromMainMenu = true;
-        save.Save();
+        SaveManager.Instance.ChooseMission(activeMap, activeMission);
     }
 
     private static void ShowLocked(Button button, Text? text, Sprite? lockedSprite)

@@ -7,7 +7,7 @@ namespace Fernback.Game.Menus;
 public sealed class MenuManager : Behaviour
 {
     /// <summary>True while the store was reached by choosing a mission, false when it was opened from home.</summary>
-    public static bool isMissionSelected;
+    [NotAuthored] public bool isMissionSelected;
 
     public SceneNode? homePanel;
     public SceneNode? levelPanel;

@@ -28,6 +28,9 @@ public sealed class SceneLoadingManager : Behaviour
     public Image? loadingBar;
     public Text? loadingProgressText;
 
+    /// <summary>Map mode: the catalogue the chosen mission is checked against before its map loads.</summary>
+    public LevelList? levelListObject;
+
     [NotAuthored] public SceneLoadOperation? operation;
     [NotAuthored] public ErrorManager errorManager = new();
 
@@ -56,9 +59,18 @@ public sealed class SceneLoadingManager : Behaviour
         }
         buttonToLoadScene.OnClick.AddListener(() =>
         {
-            int index = loadSceneOnMap ? SaveManager.Instance.state.currentMap + FirstMapSceneIndex : nextSceneIndex;
+            int index = loadSceneOnMap ? ChosenMapScene() : nextSceneIndex;
             StartRoutine(LoadScene(index, 0f));
         });
+    }
+
+    /// <summary>The scene of the chosen mission's map, once the record's cursors name an open mission and its star slot.</summary>
+    private int ChosenMapScene()
+    {
+        var save = SaveManager.Instance;
+        if (levelListObject is null) errorManager.ShowErrorMessage("SceneLoadingManager: levelListObject is not set");
+        else save.PrepareMissionStart(levelListObject);
+        return save.state.currentMap + FirstMapSceneIndex;
     }
 
     public IEnumerator LoadScene(int index, float delay)

@@ -11,7 +11,7 @@ namespace Fernback.Game.Menus;
 public sealed class StarsInitializer : Singleton<StarsInitializer>
 {
     /// <summary>The most stars a mission can earn.</summary>
-    public const int MaxStars = 3;
+    public const int MaxStars = RecordRepair.MaxStars;
 
     public LevelList? levelListObject;
 
@@ -39,24 +39,10 @@ public sealed class StarsInitializer : Singleton<StarsInitializer>
             errorManager.ShowErrorMessage("StarsInitializer: levelListObject is not set");
             return;
         }
-        int total = levelListObject.TotalMissionCount();
-        SaveManager.Instance.state.GenerateStarsArray(total);
-        UpdateStarsArray(total);
+        SaveManager.Instance.InitStars(levelListObject);
     }
 
-    public void UpdateStarsArray(int starsArrayLength)
-    {
-        var save = SaveManager.Instance;
-        var stars = save.state.starsArray;
-        if (stars is null || stars.Length == 0 || stars.Length == starsArrayLength) return;
-        var resized = new int[starsArrayLength];
-        Array.Copy(stars, resized, Math.Min(stars.Length, starsArrayLength));
-        save.state.starsArray = resized;
-        Runtime.Log.Warning(stars.Length > starsArrayLength
-            ? $"The save record had star ratings for {stars.Length} missions but the catalogue has {starsArrayLength}; the ratings of slots {starsArrayLength} to {stars.Length - 1} were dropped."
-            : $"The save record had star ratings for {stars.Length} missions but the catalogue has {starsArrayLength}; slots {stars.Length} to {starsArrayLength - 1} start unrated.");
-        save.Save();
-    }
+    public void UpdateStarsArray(int starsArrayLength) => SaveManager.Instance.UpdateStarsArray(starsArrayLength);
 
     public void EnableStars()
     {
@@ -80,14 +66,8 @@ public sealed class StarsInitializer : Singleton<StarsInitializer>
                 return;
             }
         }
-        int outOfRange = 0, firstBad = -1;
-        for (int i = 0; i < ratings.Length; i++)
-        {
-            if (ratings[i] is < 0 or > MaxStars && outOfRange++ == 0) firstBad = i;
-            starsObject[i]!.ActivateStars(Math.Clamp(ratings[i], 0, MaxStars));
-        }
-        if (outOfRange > 0)
-            Runtime.Log.Warning($"The save record holds {outOfRange} star rating(s) outside 0 to {MaxStars} (first at slot {firstBad}: {ratings[firstBad]}); they are shown clamped and kept as stored.");
+        // The record's ratings were brought into 0 to 3 when it was read.
+        for (int i = 0; i < ratings.Length; i++) starsObject[i]!.ActivateStars(ratings[i]);
     }
 
     public void CurrentMission(int currentMap, int currentMission)
@@ -97,12 +77,7 @@ public sealed class StarsInitializer : Singleton<StarsInitializer>
             errorManager.ShowErrorMessage("StarsInitializer: levelListObject is not set");
             return;
         }
-        int slot = currentMission;
-        for (int m = 0; m < currentMap && m < levelListObject.levels.Count; m++)
-            slot += levelListObject.levels[m].missionList?.missions.Count ?? 0;
-        var save = SaveManager.Instance;
-        save.state.currentStarsMission = slot;
-        save.Save();
+        SaveManager.Instance.CurrentMission(levelListObject, currentMap, currentMission);
     }
 
     /// <summary>Editor action: an empty row array, one element per mission of the catalogue, to fill by hand.</summary>

@@ -50,18 +50,8 @@ public sealed class WeaponManager : Behaviour
     public void InitStore()
     {
         var save = SaveManager.Instance;
-        if (!save.IsPrimaryWeaponOwned(0))
-        {
-            save.UnlockPrimaryWeapon(0);
-            save.state.currentPrimaryWeapon = 0;
-            save.Save();
-        }
-        if (weaponList is { weapons.Count: > 0 } list && (uint)save.state.currentPrimaryWeapon >= (uint)list.weapons.Count)
-        {
-            Runtime.Log.Warning($"The save record carries weapon {save.state.currentPrimaryWeapon}, but the store has weapons 0 to {list.weapons.Count - 1}; weapon 0 is carried instead.");
-            save.state.currentPrimaryWeapon = 0;
-            save.Save();
-        }
+        save.GrantFirstWeapon();
+        if (weaponList is not null) save.FitCarriedWeapon(weaponList.weapons.Count);
         activeWeapon = selectedWeapon = save.state.currentPrimaryWeapon;
         if (playButton is null || buyButton is null)
         {
@@ -139,8 +129,7 @@ public sealed class WeaponManager : Behaviour
             SetPreviousButton(selectedWeapon);
             activeWeapon = selectedWeapon;
             UpdateUI(t, CurrentSelectedLabel, null, null);
-            save.state.currentPrimaryWeapon = activeWeapon;
-            save.Save();
+            save.CarryPrimaryWeapon(activeWeapon);
         }
         UpdateInfo(selectedWeapon);
     }
@@ -217,14 +206,11 @@ public sealed class WeaponManager : Behaviour
             ShowErrorDialog(true);
             return;
         }
-        save.UnlockPrimaryWeapon(selectedWeapon);
-        save.state.cash -= weapon.weaponCost;
+        save.BuyPrimaryWeapon(selectedWeapon, weapon.weaponCost);
         SetPreviousButton(selectedWeapon);
         activeWeapon = selectedWeapon;
-        save.state.currentPrimaryWeapon = activeWeapon;
         UpdateCashText();
         ButtonState(activeWeapon);
-        save.Save();
     }
 
     public void ShowErrorDialog(bool isShow)

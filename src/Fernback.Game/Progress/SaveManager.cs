@@ -1,13 +1,15 @@
+using Fernback.Engine.Diagnostics;
 using Fernback.Engine.Platform;
 using Fernback.Game.Foundation;
 
 namespace Fernback.Game.Progress;
 
 /// <summary>
-/// Owns the player's progress record: loads it when created, applies the unlock rules, and writes the
-/// whole record to the preference entry "save" whenever something must outlive the scene.
+/// Owns the player's progress record: loads (and repairs) it when created, applies the unlock rules,
+/// and writes the whole record to the preference entry "save" whenever something must outlive the
+/// scene. The menus change the record only through its operations (see the other part of this class).
 /// </summary>
-public sealed class SaveManager : Singleton<SaveManager>
+public sealed partial class SaveManager : Singleton<SaveManager>
 {
     public const string SaveKey = "save";
 
@@ -24,7 +26,8 @@ public sealed class SaveManager : Singleton<SaveManager>
     protected override void OnCreated()
     {
         Load();
-        Runtime.Log.Info(Helper.Serialize(state));
+        // The whole record is for debugging; writing it costs a serialisation, so only when it is read.
+        if (Runtime.Log.IsEnabled(LogLevel.Debug)) Runtime.Log.Debug(Helper.Serialize(state));
     }
 
     public void Load()
@@ -40,6 +43,9 @@ public sealed class SaveManager : Singleton<SaveManager>
         if (SaveRecord.TryDecode(stored, out var loaded, out var reason))
         {
             state = loaded;
+            Runtime.Log.Info("Save record loaded.");
+            // Repaired in memory only: the record is stored repaired by the next save the player causes.
+            LogRepairs(RecordRepair.Repair(state));
             return;
         }
         Recover(stored, reason);
@@ -82,6 +88,11 @@ public sealed class SaveManager : Singleton<SaveManager>
         TryCopyUnbackedEntry();
         Preferences.DeleteAll();
         unbackedEntry = null;
+    }
+
+    private void LogRepairs(List<RepairedField> repairs)
+    {
+        foreach (var repair in repairs) Runtime.Log.Warning(repair.Describe());
     }
 
     // Bit (index mod 32); "& 31" is the mod for negative indices too, and the shift would mask anyway.

@@ -31,15 +31,21 @@ public static class SaveRecordCommands
 
     /// <summary>
     /// Stores <paramref name="text"/> (an enciphered record, as exported) through the save manager, so
-    /// what is stored is the game's own encoding. Text that is not a record changes nothing.
+    /// what is stored is the game's own encoding. Text that is not a record changes nothing. Values the
+    /// game can never write are repaired first, one warning line each; given the catalogue, also the
+    /// cursors outside it.
     /// </summary>
-    public static (int ExitCode, string Output) Import(Runtime runtime, string text)
+    public static (int ExitCode, string Output) Import(Runtime runtime, string text, LevelList? levels = null, int weaponCount = 0)
     {
         if (!SaveRecord.TryDecode(text.Trim(), out var record, out var reason))
         {
             runtime.Log.Error($"The text to import is not a save record ({reason}); nothing was changed.");
             return (BadInput, "");
         }
+        var repairs = RecordRepair.Repair(record);
+        if (levels != null) repairs.AddRange(RecordRepair.FitToCatalogue(record, levels));
+        repairs.AddRange(RecordRepair.FitToWeapons(record, weaponCount));
+        foreach (var repair in repairs) runtime.Log.Warning(repair.Describe("imported record"));
         var manager = ManagerIn(runtime);
         manager.state = record;
         manager.Save();

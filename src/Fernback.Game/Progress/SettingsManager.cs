@@ -1,7 +1,6 @@
 using Fernback.Engine.Objects;
 using Fernback.Engine.UI;
 using Fernback.Game.Foundation;
-using Fernback.Game.Menus;
 
 namespace Fernback.Game.Progress;
 
@@ -42,9 +41,10 @@ public sealed class SettingsManager : Behaviour
         fillbar.FillAmount = value;
     }
 
-    public void SetVolume(float newValue) => volume = Math.Clamp(newValue, 0f, 1f);
+    // A value that is no number leaves the setting as it is, so nothing can leave it stuck there.
+    public void SetVolume(float newValue) => volume = float.IsNaN(newValue) ? volume : Math.Clamp(newValue, 0f, 1f);
 
-    public void SetSensitivity(float newValue) => sensitivity = Math.Clamp(newValue, 0f, 1f);
+    public void SetSensitivity(float newValue) => sensitivity = float.IsNaN(newValue) ? sensitivity : Math.Clamp(newValue, 0f, 1f);
 
     public void IncreaseVolume() => StepVolume(volume + Step);
 
@@ -58,9 +58,7 @@ public sealed class SettingsManager : Behaviour
     {
         SetVolume(newValue);
         UpdateUI(volumeSlider, volume);
-        var save = SaveManager.Instance;
-        save.state.volume = volume;
-        save.Save();
+        SaveManager.Instance.SaveVolume(volume);
         SoundVolume.Apply(Runtime, volume);
     }
 
@@ -68,8 +66,6 @@ public sealed class SettingsManager : Behaviour
     {
         SetSensitivity(newValue);
         UpdateUI(sensitivitySlider, sensitivity);
-        var save = SaveManager.Instance;
-        save.state.weaponSensitivity = sensitivity;
-        save.Save();
+        SaveManager.Instance.SaveSensitivity(sensitivity);
     }
 }

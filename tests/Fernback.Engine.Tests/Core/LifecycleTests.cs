@@ -162,6 +162,18 @@ public class LifecycleTests
         Assert.Single(journal, s => s == "probe:quit");
     }
 
+    [Fact]
+    public void An_exception_in_the_quit_step_is_logged_under_the_method_that_threw()
+    {
+        using var f = new EngineFixture();
+        new SceneObject("bad").AddComponent<QuitThrower>();
+        f.Host.Frame();
+
+        f.Runtime.Quit();
+
+        Assert.Contains(f.Lines, l => l.Contains("'bad' (QuitThrower).OnApplicationQuit: InvalidOperationException: boom"));
+    }
+
     private static System.Collections.IEnumerator Forever(Action tick)
     {
         while (true)
@@ -169,6 +181,11 @@ public class LifecycleTests
             tick();
             yield return null;
         }
+    }
+
+    private sealed class QuitThrower : Behaviour
+    {
+        protected internal override void OnApplicationQuit() => throw new InvalidOperationException("boom");
     }
 
     private sealed class Thrower : Behaviour

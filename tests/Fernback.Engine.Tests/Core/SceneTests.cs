@@ -15,6 +15,41 @@ public class SceneTests
         public int index;
     }
 
+    private sealed class Counter : Behaviour
+    {
+        public int created, started;
+        protected internal override void OnCreated() => created++;
+        protected internal override void OnStarted() => started++;
+    }
+
+    [Fact]
+    public void A_component_created_while_its_scene_is_built_is_created_once_and_runs_once_the_scene_is_active()
+    {
+        Counter? early = null;
+        bool seenDuringBuild = true;
+        using var f = new EngineFixture(scenes: 2, build: (index, scene) =>
+        {
+            if (index != 1) return;
+            var runtime = Runtime.Current!;
+            early = new SceneObject("early").AddComponent<Counter>();
+            runtime.Lifecycle.CreateWhileBuilding(early);
+            runtime.Lifecycle.CreateWhileBuilding(early);
+            seenDuringBuild = runtime.FindFirst<Counter>() != null;
+            Assert.Same(early, scene.FindFirst<Counter>());
+            Assert.Same(scene, runtime.Scenes.Building);
+        });
+
+        f.Runtime.Scenes.Load(1);
+        f.Host.Frame();
+        Assert.Equal(1, early!.created);
+        Assert.False(seenDuringBuild);
+        Assert.Null(f.Runtime.Scenes.Building);
+        Assert.Same(early, f.Runtime.FindFirst<Counter>());
+
+        f.Host.Frame();
+        Assert.Equal((1, 1), (early.created, early.started));
+    }
+
     [Fact]
     public void A_load_applies_at_the_end_of_the_frame_replaces_objects_and_keeps_kept_alive_ones()
     {

@@ -1,4 +1,5 @@
 using Fernback.Engine.Objects;
+using Fernback.Engine.Scenes;
 using Fernback.Game.Foundation;
 using Fernback.Game.Progress;
 
@@ -23,6 +24,51 @@ public sealed class SingletonTests
         var holder = Assert.Single(game.ObjectsNamed("SaveManager"));
         Assert.Same(holder, manager.Object);
         Assert.Equal(777, manager.state.cash);
+    }
+
+    [Fact]
+    public void ReadWhileASceneIsBuiltItIsTheScenesOneManagerWithItsRecordLoaded()
+    {
+        using var game = new GameFixture();
+        game.Preferences.SetString(SaveManager.SaveKey, Helper.Encrypt(Helper.Serialize(new SaveState { cash = 777 })));
+        var reads = new List<SaveManager>();
+        int cashSeen = 0;
+        game.Runtime.Scenes.Register(new SceneDefinition("Mission", _ =>
+        {
+            reads.Add(SaveManager.Instance);
+            cashSeen = SaveManager.Instance.state.cash;
+            reads.Add(SaveManager.Instance);
+        }));
+        game.Lines.Clear();
+
+        game.Runtime.Scenes.Load(2);
+        game.Host.Frame();
+
+        Assert.Equal(777, cashSeen);
+        Assert.All(reads, read => Assert.Same(reads[0], read));
+        Assert.Same(reads[0], SaveManager.Instance);
+        Assert.Same(reads[0].Object, Assert.Single(game.ObjectsNamed(nameof(SaveManager))));
+        Assert.Single(game.Lines, l => l.Line == "Save record loaded.");
+    }
+
+    [Fact]
+    public void AnAuthoredManagerReadWhileItsSceneIsBuiltIsCreatedThenAndOnlyThen()
+    {
+        Probe? authored = null, read = null;
+        int createdWhenRead = 0;
+        using var game = new GameFixture(buildFirstScene: _ =>
+        {
+            authored = new SceneObject("Managers").AddComponent<Probe>();
+            read = Probe.Instance;
+            createdWhenRead = read.createdCount;
+        });
+        game.Host.Frame();
+
+        Assert.Same(authored, read);
+        Assert.Equal(1, createdWhenRead);
+        Assert.Same(authored, Probe.Instance);
+        Assert.Equal(1, authored!.createdCount);
+        Assert.Empty(game.ObjectsNamed(nameof(Probe)));
     }
 
     [Fact]

@@ -78,14 +78,14 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void Clicking_a_map_moves_the_cursor_without_saving_and_choosing_a_mission_saves_the_choice()
+    public void Clicking_a_map_changes_no_cursor_and_choosing_a_mission_saves_map_and_mission_together()
     {
         using var menu = new MenuHost(stored: new SaveState { missions = [0, 3, 0] });
         menu.Click("Canvas/Home/Play");
         var before = menu.StoredText;
 
         menu.Click(menu.MapButton(1));
-        Assert.Equal(1, menu.State.currentMap);
+        Assert.Equal(0, menu.State.currentMap);
         Assert.Equal(before, menu.StoredText);
         Assert.Equal(1.115f, MenuHost.ScaleOf(menu.MissionButton(1, 3)));
 
@@ -141,7 +141,9 @@ public class LevelSelectionTests
         Assert.All(Enumerable.Range(0, 5), k => Assert.True(menu.MissionButton(0, k).GetComponent<Button>()!.Interactable));
         menu.Click(menu.MissionButton(0, 4));
         Assert.Equal((0, 4, 4), (menu.Stored.currentMap, menu.Stored.currentLevel, menu.Stored.currentStarsMission));
-        Assert.Equal(9, menu.Stored.missions![0]);
+        // The newest open mission of map 0 was past its last mission: the last one is the newest now.
+        Assert.Equal(4, menu.Stored.missions![0]);
+        Assert.Single(menu.Warnings, w => w.Contains("missions[0] was 9; it is 4 now"));
         Assert.Equal(3, menu.Stored.starsArray![0]);
         Assert.Empty(menu.Errors);
     }

@@ -20,9 +20,10 @@ namespace Fernback.Game.Tests.Menus;
 /// </summary>
 internal sealed class MenuHost : IDisposable
 {
-    public MenuHost(LevelList? levels = null, WeaponList? weapons = null, SaveState? stored = null, int mapScenes = 0, Vector2? screen = null)
+    public MenuHost(LevelList? levels = null, WeaponList? weapons = null, SaveState? stored = null, int mapScenes = 0, Vector2? screen = null,
+        string? storedText = null, string? dataPath = null)
     {
-        DataPath = Directory.CreateTempSubdirectory("fernback-menu-").FullName;
+        DataPath = dataPath ?? Directory.CreateTempSubdirectory("fernback-menu-").FullName;
         var log = new GameLog(TextWriter.Null);
         log.Written += (level, line) => Lines.Add((level, line));
         Host = new HeadlessHost(new RuntimeOptions { DataFolder = new DataFolder(DataPath), Log = log, UrlOpener = Opener });
@@ -36,7 +37,7 @@ internal sealed class MenuHost : IDisposable
         for (int m = 0; m < mapScenes; m++)
             Runtime.Scenes.Register(new SceneDefinition($"Map{m}", _ => new SceneObject("MapMarker")));
         if (stored != null) Runtime.Preferences.SetString(SaveManager.SaveKey, Helper.Encrypt(Helper.Serialize(stored)));
-        MenuManager.isMissionSelected = false;
+        if (storedText != null) Runtime.Preferences.SetString(SaveManager.SaveKey, storedText);
         Runtime.Scenes.LoadNow(1);
         Host.Frame();
     }

@@ -36,7 +36,7 @@ public class StarsDisplayTests
     }
 
     [Fact]
-    public void Ratings_outside_0_to_3_are_shown_clamped_with_one_line_and_kept_as_stored()
+    public void Ratings_outside_0_to_3_are_repaired_to_the_nearest_with_one_line_and_stored_by_the_menus_save()
     {
         var ratings = new int[15];
         ratings[1] = 7;
@@ -46,8 +46,10 @@ public class StarsDisplayTests
 
         Assert.Equal([true, true, true], Lit(rows[1]!));
         Assert.Equal([false, false, false], Lit(rows[2]!));
-        Assert.Single(menu.Warnings, w => w.Contains("outside 0 to 3"));
-        Assert.Equal(ratings, menu.Stored.starsArray);
+        Assert.Single(menu.Warnings, w => w.Contains("starsArray") && w.Contains("outside 0 to 3 in 2 entries"));
+        var repaired = new int[15];
+        repaired[1] = 3;
+        Assert.Equal(repaired, menu.Stored.starsArray);
     }
 
     [Fact]

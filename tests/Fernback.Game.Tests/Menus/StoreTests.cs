@@ -130,7 +130,7 @@ public class StoreTests
         using var menu = new MenuHost(stored: new SaveState { currentPrimaryWeapon = index, ownedPrimaryWeapon = 0b1011 });
         menu.Click("Canvas/Home/Store");
 
-        Assert.Single(menu.Warnings, w => w.Contains($"carries weapon {index}"));
+        Assert.Single(menu.Warnings, w => w.Contains($"currentPrimaryWeapon was {index}"));
         Assert.Equal((0, 0b1011), (menu.Stored.currentPrimaryWeapon, menu.Stored.ownedPrimaryWeapon));
         Assert.Equal("Current", Labels(menu)[0]);
         Assert.Equal(menu.Weapons.weapons[0].weaponName, menu.At("Canvas/Store/Details/Name").GetComponent<Text>()!.Value);

@@ -28,7 +28,7 @@ public sealed class SaveManagerTests
         Assert.False(state.isGameLoadedFromMainMenu);
 
         Assert.Contains((LogLevel.Info, "No save file found, creating new one"), game.Lines);
-        Assert.Equal(Helper.Serialize(state), game.Lines.Last().Line);
+        Assert.DoesNotContain(game.Lines, l => l.Line.Contains("<SaveState"));
         Assert.Empty(game.Errors);
 
         // The end of the frame writes the file: a new start of the game finds the same record.
@@ -36,6 +36,24 @@ public sealed class SaveManagerTests
         using var later = game.Restart();
         Assert.Equal(Helper.Serialize(state), Helper.Serialize(SaveManager.Instance.state));
         Assert.DoesNotContain(later.Lines, l => l.Line == "No save file found, creating new one");
+    }
+
+    [Fact]
+    public void ALoadedRecordIsOneInfoLineAndItsXmlADebugLineOnlyAtDebugLevel()
+    {
+        using var game = new GameFixture();
+        var record = new SaveState { cash = 640 };
+        game.Preferences.SetString(SaveManager.SaveKey, Helper.Encrypt(Helper.Serialize(record)));
+        _ = SaveManager.Instance;
+        Assert.Equal([(LogLevel.Info, "Save record loaded.")], game.Lines);
+
+        game.Lines.Clear();
+        game.Runtime.Log.MinimumLevel = LogLevel.Debug;
+        game.Runtime.Scenes.Load(1);
+        game.Host.Frame();
+        _ = SaveManager.Instance;
+
+        Assert.Equal([(LogLevel.Info, "Save record loaded."), (LogLevel.Debug, Helper.Serialize(record))], game.Lines);
     }
 
     [Fact]

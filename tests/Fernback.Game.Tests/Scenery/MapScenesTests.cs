@@ -3,6 +3,7 @@ using Fernback.Content;
 using Fernback.Content.Catalogue;
 using Fernback.Content.Maps;
 using Fernback.Engine;
+using Fernback.Engine.Audio;
 using Fernback.Engine.Cameras;
 using Fernback.Engine.Diagnostics;
 using Fernback.Engine.Graphics;
@@ -10,6 +11,7 @@ using Fernback.Engine.Hosting;
 using Fernback.Engine.Navigation;
 using Fernback.Engine.Platform;
 using Fernback.Engine.Rendering;
+using Fernback.Game.Progress;
 using Fernback.Game.Scenery;
 
 namespace Fernback.Game.Tests.Scenery;
@@ -83,6 +85,20 @@ public sealed class MapScenesTests : IDisposable
         host.Input.ReleaseKey(Fernback.Engine.Hosting.Key.Escape);
         host.Frame();
         Assert.Equal(1, runtime.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void A_map_has_its_save_manager_and_plays_at_the_saved_volume()
+    {
+        var runtime = host.Runtime;
+        runtime.Preferences.SetString(SaveManager.SaveKey, Helper.Encrypt(Helper.Serialize(new SaveState { volume = 0.3f, cash = 640 })));
+        runtime.Scenes.LoadNow(2);
+        host.Frame();
+
+        var managers = runtime.FindAll<SaveManager>();
+        Assert.Equal(640, Assert.Single(managers).state.cash);
+        Assert.Equal(0.3f, AudioSystem.Of(runtime).ListenerVolume);
+        Assert.Empty(problems);
     }
 
     [Fact]

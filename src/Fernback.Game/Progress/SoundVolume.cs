@@ -1,13 +1,12 @@
 using Fernback.Engine;
 using Fernback.Engine.Audio;
 using Fernback.Engine.Objects;
-using Fernback.Game.Progress;
 
-namespace Fernback.Game.Menus;
+namespace Fernback.Game.Progress;
 
 /// <summary>
 /// Puts the saved volume on the game's sound output when its scene starts; the settings screen applies
-/// each change at once. Belongs in the menu and in every map scene.
+/// each change at once. Belongs in the menu and in every map scene; a setting, so it lives with the record.
 /// </summary>
 public sealed class SoundVolume : Behaviour
 {
