@@ -72,7 +72,7 @@ public sealed class GameLog : IDisposable
         {
             console.WriteLine(line);
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
             // Standard error is gone (closed, full): there is nobody to tell but the log file.
             Console = null;
@@ -87,7 +87,7 @@ public sealed class GameLog : IDisposable
         {
             file.WriteLine(line);
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
             var failed = file;
             file = null;

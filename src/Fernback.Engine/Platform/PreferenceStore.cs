@@ -108,7 +108,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            WriteFailed(e.Message, retryNow);
+            WriteFailed(e.Message.TrimEnd('.'), retryNow);
             return;
         }
         dirty = false;
