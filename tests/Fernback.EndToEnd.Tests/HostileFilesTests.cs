@@ -52,19 +52,23 @@ public sealed class HostileFilesTests
         Assert.Equal(target, new FileInfo(data.Combine(Preferences)).LinkTarget);
     }
 
-    [Fact]
-    public void A_folder_in_place_of_the_preferences_is_reported_once_however_many_frames_run()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_unwritable_place_for_the_preferences_is_reported_once_however_many_frames_run(bool procAsDataFolder)
     {
         using var data = new TempFolder();
-        Directory.CreateDirectory(data.Combine(Preferences));
+        // A folder named like the file, or a data folder where no file can be made.
+        if (!procAsDataFolder) Directory.CreateDirectory(data.Combine(Preferences));
+        var folder = procAsDataFolder ? "/proc" : data.Path;
 
-        var (code, _, errors) = GameProcess.Run(["--headless", "--scene", "1", "--frames", "120", "--data-dir", data.Path], home: data.Path);
+        var (code, _, errors) = GameProcess.Run(["--headless", "--scene", "1", "--frames", "120", "--data-dir", folder], home: data.Path);
 
         Assert.Equal(0, code);
         Assert.Single(errors, l => l.Contains("Cannot write the preferences", StringComparison.Ordinal));
         // The quit step tries once more, past the pause, and says the changes are lost.
         Assert.Single(errors, l => l.Contains("still cannot be written", StringComparison.Ordinal));
-        Assert.True(Directory.Exists(data.Combine(Preferences)));
+        Assert.Equal(2, errors.Count(l => l.StartsWith("Error: ", StringComparison.Ordinal)));
     }
 
     [Theory]
