@@ -11,10 +11,10 @@ Console.SetError(new GuardedWriter(Console.Error));
 
 int code = Launch(args);
 stdout.Flush();
-if (stdout.Failed && code == ExitCodes.Done)
+if (stdout.Failed)
 {
     ErrorLine.Write($"cannot write to standard output ({stdout.Failure}); the output is incomplete.");
-    code = ExitCodes.Failed;
+    if (code == ExitCodes.Done) code = ExitCodes.Failed;
 }
 return code;
 

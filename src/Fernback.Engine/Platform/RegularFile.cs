@@ -12,7 +12,7 @@ public static class RegularFile
 {
     public static RegularFileRead Read(string path, int maxBytes)
     {
-        var opened = Open(path);
+        var opened = Open(path, maxBytes);
         if (opened.Handle is not { } handle) return opened.Refusal!;
         using (handle)
         {
@@ -27,7 +27,7 @@ public static class RegularFile
         }
     }
 
-    private static (SafeFileHandle? Handle, RegularFileRead? Refusal) Open(string path)
+    private static (SafeFileHandle? Handle, RegularFileRead? Refusal) Open(string path, int maxBytes)
     {
         if (!UnixFiles.Available) return OpenPortably(path);
         var handle = UnixFiles.OpenForReading(path, out int errno);
@@ -42,7 +42,7 @@ public static class RegularFile
         if (!UnixFiles.TryDescribe(handle, out var type, out long size)) return (handle, null);
         RegularFileRead? refusal = type switch
         {
-            UnixFileType.Regular => null,
+            UnixFileType.Regular => size > maxBytes ? TooLarge(maxBytes) : null,
             UnixFileType.Directory => Refused(RegularFileOutcome.Folder, "it is a folder"),
             _ => Refused(RegularFileOutcome.NotRegular, $"it is {Describe(type)}, not a regular file"),
         };
