@@ -89,17 +89,19 @@ public sealed class CommandLineTests
         Assert.Contains("Scene 1 'Menu' loaded.", File.ReadAllLines(log));
     }
 
-    [Fact]
-    public void A_refused_command_line_touches_no_disk()
+    [Theory]
+    [InlineData("--scene 999", "--headless", "--scene", "999")]
+    [InlineData("--screenshot", "--screenshot", "missing/shot.png")]
+    public void A_refused_command_line_touches_no_disk(string named, params string[] args)
     {
         using var data = new TempFolder();
         var folder = data.Combine("fresh");
         var log = data.Combine("logs/fernback.log");
 
-        var (code, _, errors) = GameProcess.Run(["--headless", "--scene", "999", "--data-dir", folder, "--log", log], home: data.Path);
+        var (code, _, errors) = GameProcess.Run([.. args, "--data-dir", folder, "--log", log], home: data.Path);
 
         Assert.Equal(2, code);
-        Assert.Contains("--scene 999", Assert.Single(errors));
+        Assert.Contains(named, Assert.Single(errors));
         Assert.False(Directory.Exists(folder));
         Assert.False(Directory.Exists(data.Combine("logs")));
     }
