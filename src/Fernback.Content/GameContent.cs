@@ -11,6 +11,18 @@ public static class GameContent
 {
     public const int StartSceneIndex = 0;
     public const int MenuSceneIndex = 1;
+    public const int FirstMapSceneIndex = 2;
+
+    // One scene per map, at build index FirstMapSceneIndex + map.
+    private static readonly (string Name, Action<Scene> Build)[] MapScenes =
+    [
+        ("Map 0", Maps.MapScene.Build),
+        ("Map 1", scene => Maps.MapScene.Build(scene, Maps.MapThemes.EmberRidge)),
+        ("Map 2", scene => Maps.MapScene.Build(scene, Maps.MapThemes.MistwoodMarsh)),
+    ];
+
+    /// <summary>How many scenes <see cref="Install"/> registers; known before any runtime exists, so a command line can be checked first.</summary>
+    public static int SceneCount => FirstMapSceneIndex + MapScenes.Length;
 
     /// <summary>
     /// Registers the build list and the UI system. Hosts with real fonts pass their text metrics;
@@ -22,9 +34,7 @@ public static class GameContent
         runtime.AddSystem(ui);
         runtime.Scenes.Register(new SceneDefinition("Start", StartScene.Build));
         runtime.Scenes.Register(MenuSceneBuilder.Definition());
-        runtime.Scenes.Register(new SceneDefinition("Map 0", Maps.MapScene.Build));
-        runtime.Scenes.Register(new SceneDefinition("Map 1", scene => Maps.MapScene.Build(scene, Maps.MapThemes.EmberRidge)));
-        runtime.Scenes.Register(new SceneDefinition("Map 2", scene => Maps.MapScene.Build(scene, Maps.MapThemes.MistwoodMarsh)));
+        foreach (var (name, build) in MapScenes) runtime.Scenes.Register(new SceneDefinition(name, build));
         return ui;
     }
 }

@@ -1,29 +1,53 @@
 using Fernback.Desktop;
 using Fernback.Desktop.CommandLine;
 using Fernback.Desktop.Commands;
+using Fernback.Desktop.Platform;
 
-LaunchOptions options;
-try
-{
-    options = CommandLineParser.Parse(args);
-}
-catch (CommandLineException e)
-{
-    Console.Error.WriteLine("fernback: " + e.Message);
-    return ExitCodes.BadInput;
-}
+// Before anything writes: a closed standard stream is reopened on /dev/null, and failed writes never throw.
+StandardDescriptors.ReopenClosed();
+var stdout = new GuardedWriter(Console.Out);
+Console.SetOut(stdout);
+Console.SetError(new GuardedWriter(Console.Error));
 
-switch (options.Command)
+int code = Launch(args);
+stdout.Flush();
+if (stdout.Failed)
 {
-    case LaunchCommand.Help:
-        Console.Out.Write(UsageText.Text + "\n");
-        return ExitCodes.Done;
-    case LaunchCommand.Bench:
-        return Fernback.Bench.BenchCommand.Run(options.BenchArguments, Console.Out) == 0 ? ExitCodes.Done : ExitCodes.Failed;
+    ErrorLine.Write($"cannot write to standard output ({stdout.Failure}); the output is incomplete.");
+    if (code == ExitCodes.Done) code = ExitCodes.Failed;
 }
+return code;
 
-using var session = new Session(options);
-if (!session.EnsureDataFolder()) return ExitCodes.BadInput;
-return options.Command == LaunchCommand.Play
-    ? PlayCommand.Run(options, session)
-    : SaveCommand.Run(options, session, Console.In, Console.Out);
+static int Launch(string[] args)
+{
+    LaunchOptions options;
+    try
+    {
+        options = CommandLineParser.Parse(args);
+    }
+    catch (CommandLineException e)
+    {
+        ErrorLine.Write(e.Message);
+        return ExitCodes.BadInput;
+    }
+    if (LaunchCheck.Problem(options) is { } problem)
+    {
+        ErrorLine.Write(problem);
+        return ExitCodes.BadInput;
+    }
+
+    switch (options.Command)
+    {
+        case LaunchCommand.Help:
+            Console.Out.Write(UsageText.Text + "\n");
+            return ExitCodes.Done;
+        case LaunchCommand.Bench:
+            return Fernback.Bench.BenchCommand.Run(options.BenchArguments, Console.Out) == 0 ? ExitCodes.Done : ExitCodes.Failed;
+    }
+
+    using var session = new Session(options);
+    if (!session.EnsureDataFolder()) return ExitCodes.BadInput;
+    return options.Command == LaunchCommand.Play
+        ? PlayCommand.Run(options, session)
+        : SaveCommand.Run(options, session, Console.In, Console.Out);
+}

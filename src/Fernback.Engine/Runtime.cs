@@ -243,7 +243,7 @@ public sealed class Runtime : IDisposable
                 all.AddRange(o.Components);
         Lifecycle.RunQuit(all);
         foreach (var s in systems) s.Quit();
-        Preferences.Save();
+        Preferences.Save(retryNow: true);
     }
 
     private void StopRoutinesOf(SceneObject obj)

@@ -89,4 +89,46 @@ public sealed class CommandLineTests
         Assert.DoesNotContain("Scene 0 'Start' loaded.", errors);
         Assert.Contains("Scene 1 'Menu' loaded.", File.ReadAllLines(log));
     }
+
+    [Theory]
+    [InlineData("--scene 999", "--headless", "--scene", "999")]
+    [InlineData("--screenshot", "--screenshot", "missing/shot.png")]
+    public void A_refused_command_line_touches_no_disk(string named, params string[] args)
+    {
+        using var data = new TempFolder();
+        var folder = data.Combine("fresh");
+        var log = data.Combine("logs/fernback.log");
+
+        var (code, _, errors) = GameProcess.Run([.. args, "--data-dir", folder, "--log", log], home: data.Path);
+
+        Assert.Equal(2, code);
+        Assert.Contains(named, Assert.Single(errors));
+        Assert.False(Directory.Exists(folder));
+        Assert.False(Directory.Exists(data.Combine("logs")));
+    }
+
+    [Fact]
+    public void A_bad_value_with_control_characters_is_quoted_on_one_line_escaped()
+    {
+        using var data = new TempFolder();
+        var (code, _, errors) = GameProcess.Run(["--data-dir", data.Path, "--frames", "1\n\u001b[2J2"], home: data.Path);
+
+        Assert.Equal(2, code);
+        Assert.Equal("fernback: --frames expects a whole number of frames, 1 or more, not '1\\n\\x1B[2J2'.", Assert.Single(errors));
+    }
+
+    [Fact]
+    public void A_hang_up_runs_the_quit_step_and_exits_0()
+    {
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(["--headless", "--scene", "1", "--data-dir", data.Path], home: data.Path);
+        game.WaitForErrorLine("Scene 1 'Menu' loaded.");
+
+        const int sighup = 1;
+        game.Signal(sighup);
+
+        // 0, not the 129 of a process killed by the signal.
+        Assert.Equal(0, game.WaitForExit());
+        Assert.True(File.Exists(data.Combine("preferences.json")));
+    }
 }

@@ -13,11 +13,6 @@ public static class PlayCommand
 {
     public static int Run(LaunchOptions options, Session session)
     {
-        if (options.Screenshot is { } shot && !FolderExists(shot))
-        {
-            Console.Error.WriteLine($"fernback: --screenshot: the folder of '{shot}' does not exist.");
-            return ExitCodes.BadInput;
-        }
         using var stop = new StopSignal();
         return options.Headless ? Headless(options, session, stop) : Windowed(options, session, stop);
     }
@@ -26,7 +21,7 @@ public static class PlayCommand
     {
         using var host = new HeadlessHost(session.RuntimeOptions());
         host.Input.ScreenSize = new(options.WindowWidth, options.WindowHeight);
-        if (!Prepare(host.Runtime, options, out _)) return ExitCodes.BadInput;
+        Prepare(host.Runtime, options);
         LoadFirstScene(host.Runtime, options);
         return HeadlessRun.Run(host, options, stop);
     }
@@ -35,7 +30,7 @@ public static class PlayCommand
     {
         var input = new RaylibInput();
         using var runtime = new Runtime(session.RuntimeOptions(input));
-        if (!Prepare(runtime, options, out var ui)) return ExitCodes.BadInput;
+        var ui = Prepare(runtime, options);
         using var host = new DesktopHost(runtime, ui, input, options) { WorldRenderer = new WorldRenderer(shadowMapSize: 1024) };
         if (!host.Open()) return ExitCodes.Failed;
         LoadFirstScene(runtime, options);
@@ -44,18 +39,11 @@ public static class PlayCommand
         return code;
     }
 
-    /// <summary>Installs the content; false (with one line) for a --scene outside the build list.</summary>
-    private static bool Prepare(Runtime runtime, LaunchOptions options, out Engine.UI.UiSystem ui)
+    /// <summary>Installs the content; the command line's --scene was checked against it before the disk was touched.</summary>
+    private static Engine.UI.UiSystem Prepare(Runtime runtime, LaunchOptions options)
     {
         runtime.Application.ProbedReachability = !options.Offline && NetworkProbe.AnyInterfaceUp();
-        ui = GameContent.Install(runtime);
-        int scene = options.Scene ?? GameContent.StartSceneIndex;
-        if (!runtime.Scenes.IsValidIndex(scene))
-        {
-            Console.Error.WriteLine($"fernback: --scene {scene} is not in the build list (scenes 0 to {runtime.Scenes.SceneCount - 1}).");
-            return false;
-        }
-        return true;
+        return GameContent.Install(runtime);
     }
 
     private static void LoadFirstScene(Runtime runtime, LaunchOptions options)
@@ -78,11 +66,5 @@ public static class PlayCommand
             runtime.Log.Error($"Cannot write the screenshot '{path}': {e.Message}");
             return false;
         }
-    }
-
-    private static bool FolderExists(string file)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-        return string.IsNullOrEmpty(folder) || Directory.Exists(folder);
     }
 }

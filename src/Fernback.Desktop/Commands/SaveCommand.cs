@@ -15,11 +15,19 @@ public static class SaveCommand
         {
             LaunchCommand.SaveShow => SaveRecordCommands.Show(runtime),
             LaunchCommand.SaveExport => SaveRecordCommands.Export(runtime),
-            LaunchCommand.SaveImport => SaveRecordCommands.Import(runtime, stdin.ReadToEnd(), GameCatalogue.Levels, GameCatalogue.Weapons.weapons.Count),
+            LaunchCommand.SaveImport => ImportInput.TryRead(stdin, out var text, out var reason)
+                ? SaveRecordCommands.Import(runtime, text, GameCatalogue.Levels, GameCatalogue.Weapons.weapons.Count)
+                : Refuse(runtime, reason),
             _ => throw new ArgumentOutOfRangeException(nameof(options), options.Command, "not a save command"),
         };
         stdout.Write(output);
         stdout.Flush();
         return code;
+    }
+
+    private static (int, string) Refuse(Runtime runtime, string reason)
+    {
+        runtime.Log.Error($"Nothing was imported: {reason}.");
+        return (SaveRecordCommands.BadInput, "");
     }
 }

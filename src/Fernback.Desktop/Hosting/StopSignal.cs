@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Fernback.Desktop.Hosting;
 
 /// <summary>
-/// Turns Ctrl+C and a termination request into a flag the frame loop reads, so the game still runs
+/// Turns Ctrl+C, a termination request and a hang-up into a flag the frame loop reads, so the game still runs
 /// its application-quit step and saves before it exits.
 /// </summary>
 public sealed class StopSignal : IDisposable
@@ -17,6 +17,8 @@ public sealed class StopSignal : IDisposable
         [
             PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle),
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle),
+            // The terminal that started the game closed: save and leave like any other stop.
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, Handle),
         ];
     }
 

@@ -4,12 +4,15 @@ public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
 /// The platform log: plain lines to standard error (standard output is kept for what a command is
-/// asked for) and, when set, to a log file. Tests can listen to every line.
+/// asked for) and, when set, to a log file. Tests can listen to every line. Warnings and errors are
+/// always one line and no message carries raw control characters (they often quote bad input). A
+/// sink that cannot be written is given up; the game and the other sink go on.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
     private readonly object gate = new();
     private TextWriter? file;
+    private string? filePath;
 
     public GameLog(TextWriter? console = null) => Console = console ?? System.Console.Error;
 
@@ -31,7 +34,11 @@ public sealed class GameLog : IDisposable
             var directory = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            lock (gate) file = new StreamWriter(stream) { AutoFlush = true };
+            lock (gate)
+            {
+                file = new StreamWriter(stream) { AutoFlush = true };
+                filePath = path;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -50,27 +57,62 @@ public sealed class GameLog : IDisposable
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
+        // Info and debug lines may span lines (the record's XML); warnings and errors never do.
+        var text = ControlCharacters.Escape(message, keepLineBreaks: level is LogLevel.Info or LogLevel.Debug);
         var line = level switch
         {
-            LogLevel.Debug => "Debug: " + message,
-            LogLevel.Warning => "Warning: " + message,
-            LogLevel.Error => "Error: " + message,
-            _ => message,
+            LogLevel.Debug => "Debug: " + text,
+            LogLevel.Warning => "Warning: " + text,
+            LogLevel.Error => "Error: " + text,
+            _ => text,
         };
         lock (gate)
         {
             if (level == LogLevel.Error) ErrorCount++;
-            Console?.WriteLine(line);
-            file?.WriteLine(line);
+            WriteToConsole(line);
+            WriteToFile(line);
         }
         Written?.Invoke(level, message);
+    }
+
+    private void WriteToConsole(string line)
+    {
+        if (Console is not { } console) return;
+        try
+        {
+            console.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            // Standard error is gone (closed, full): there is nobody to tell but the log file.
+            Console = null;
+            WriteToFile($"Error: Standard error cannot be written ({e.Message}); the log goes on in this file only.");
+        }
+    }
+
+    private void WriteToFile(string line)
+    {
+        if (file is null) return;
+        try
+        {
+            file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            var failed = file;
+            file = null;
+            try { failed.Dispose(); }
+            catch (Exception disposal) when (disposal is IOException or ObjectDisposedException) { }
+            WriteToConsole($"Error: The log file '{ControlCharacters.Escape(filePath ?? "")}' cannot be written ({e.Message}); the log goes on without it.");
+        }
     }
 
     public void Dispose()
     {
         lock (gate)
         {
-            file?.Dispose();
+            try { file?.Dispose(); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { }
             file = null;
         }
     }

@@ -21,9 +21,30 @@ public sealed class GameProcess : IDisposable
     private GameProcess(Process process) => this.process = process;
 
     /// <summary>Starts <c>fernback</c> with <paramref name="args"/>; <paramref name="display"/> null means no X display at all.</summary>
-    public static GameProcess Start(IEnumerable<string> args, string? display = null, string? stdin = null, string? home = null)
+    public static GameProcess Start(IEnumerable<string> args, string? display = null, string? stdin = null, string? home = null) =>
+        Start(args, display, stdin, home, redirections: null);
+
+    /// <summary>
+    /// Runs <c>fernback</c> through /bin/sh with <paramref name="redirections"/> applied to it (such as
+    /// "&gt; /dev/full" or "2&gt;&amp;-"), for the streams a test cannot give it directly.
+    /// </summary>
+    public static (int ExitCode, string Output, IReadOnlyList<string> Errors) RunRedirected(string redirections, IEnumerable<string> args, string? home = null)
+    {
+        using var game = Start(args, display: null, stdin: null, home, redirections);
+        int code = game.WaitForExit();
+        return (code, game.Output, game.ErrorLines);
+    }
+
+    private static GameProcess Start(IEnumerable<string> args, string? display, string? stdin, string? home, string? redirections)
     {
         var (file, prefix) = FernbackExecutable.Command;
+        if (redirections != null)
+        {
+            // sh -c 'exec "$@" <redirections>' sh <file> <prefix...> <args...>
+            args = [.. prefix, .. args];
+            prefix = ["-c", "exec \"$@\" " + redirections, "sh", file];
+            file = "/bin/sh";
+        }
         var start = new ProcessStartInfo(file)
         {
             UseShellExecute = false,
@@ -107,10 +128,12 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Asks the game to end the way a desktop session does at logout (SIGTERM).</summary>
-    public void Terminate()
+    public void Terminate() => Signal(15);
+
+    /// <summary>Sends the signal with that number (1 hang-up, 15 termination, ...).</summary>
+    public void Signal(int signal)
     {
-        const int sigterm = 15;
-        if (kill(process.Id, sigterm) != 0) throw new InvalidOperationException($"Could not signal process {process.Id}.");
+        if (kill(process.Id, signal) != 0) throw new InvalidOperationException($"Could not signal process {process.Id}.");
     }
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]

@@ -77,4 +77,41 @@ public class WebRequestTests
         f.Host.Frame();
         Assert.Contains("cannot be reached", op.Error);
     }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1:{port}/secret", "not an http or https address")]
+    [InlineData("gopher://127.0.0.1:{port}/secret", "not an http or https address")]
+    [InlineData("file:///etc/passwd", "not an http or https address")]
+    public void A_redirect_off_http_is_not_followed(string target, string reason)
+    {
+        using var f = new EngineFixture();
+        using var server = new LocalHttpServer(path => path == "/start" ? (302, target, []) : (200, null, Encoding.UTF8.GetBytes("followed")));
+
+        var op = f.Runtime.Web.Get(server.Url("/start"));
+        Await(f, op);
+
+        Assert.False(op.Succeeded);
+        Assert.Contains(reason, op.Error);
+        Assert.Equal(["/start"], server.RequestedPaths);
+    }
+
+    [Fact]
+    public void Redirects_between_http_addresses_are_followed_up_to_the_limit()
+    {
+        using var f = new EngineFixture();
+        // /hop/N redirects to /hop/N+1 (relative), so a start at /hop/K needs 5 - K hops to reach /hop/5.
+        using var server = new LocalHttpServer(path => path == "/hop/5"
+            ? (200, null, Encoding.UTF8.GetBytes("arrived"))
+            : (307, "/hop/" + (int.Parse(path[5..], System.Globalization.CultureInfo.InvariantCulture) + 1), []));
+
+        var within = f.Runtime.Web.Get(server.Url("/hop/0"));
+        Await(f, within);
+        var beyond = f.Runtime.Web.Get(server.Url("/hop/-1"));
+        Await(f, beyond);
+
+        Assert.True(within.Succeeded, within.Error);
+        Assert.Equal("arrived", within.Text);
+        Assert.False(beyond.Succeeded);
+        Assert.Contains($"more than {WebRequests.MaxRedirects} redirects", beyond.Error);
+    }
 }

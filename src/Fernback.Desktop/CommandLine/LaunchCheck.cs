@@ -1,0 +1,28 @@
+using Fernback.Content;
+
+namespace Fernback.Desktop.CommandLine;
+
+/// <summary>
+/// What the parser cannot see in the words alone: a --scene outside the build list, a --screenshot
+/// into a missing folder. Checked before anything touches the disk, so a refused launch creates no
+/// data folder and no log file.
+/// </summary>
+public static class LaunchCheck
+{
+    /// <summary>The one line to show when the command line cannot run, or null when it can.</summary>
+    public static string? Problem(LaunchOptions options)
+    {
+        if (options.Command != LaunchCommand.Play) return null;
+        if (options.Scene is { } scene && (scene < 0 || scene >= GameContent.SceneCount))
+            return $"--scene {scene} is not in the build list (scenes 0 to {GameContent.SceneCount - 1}).";
+        if (options.Screenshot is { } shot && !FolderExists(shot))
+            return $"--screenshot: the folder of '{shot}' does not exist.";
+        return null;
+    }
+
+    private static bool FolderExists(string file)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        return string.IsNullOrEmpty(folder) || Directory.Exists(folder);
+    }
+}
