@@ -44,7 +44,7 @@ public sealed class DinosaurTemplates
         agent.StoppingDistance = 0.2f;
         if (!controllers.TryGetValue(species.Name, out var asset))
             controllers[species.Name] = asset = DinoMotion.Controller(body, species.RunSpeed);
-        var anim = root.AddComponent(new AnimationController { Asset = asset });
+        var anim = (AnimationController)root.AddComponent(new AnimationController { Asset = asset });
 
         var rig = new CreatureRig(body);
         var torso = root.AddComponent<RigidBody>();
@@ -118,7 +118,7 @@ public sealed class DinosaurTemplates
         float top = rig.HipsPosition.Y + body.TorsoHeight + body.NeckLength * 0.6f + body.HeadRadius + 0.6f;
         bar.Node.LocalPosition = new Vector3(0f, top, 0f);
         bar.Node.LocalScale = new Vector3(0.01f * MathF.Max(0.8f, body.TorsoLength * 0.6f));
-        bar.AddComponent(new Canvas { RenderMode = CanvasRenderMode.World, WorldSize = new Vector2(200f, 26f) });
+        bar.AddComponent(new Canvas());  // WORLDCANVAS
         bar.AddComponent<RectNode>().Stretch();
         bar.AddComponent<CanvasLookAt>();
         var back = RectNode.Create("Back", bar).Stretch().Object.AddComponent<Image>();

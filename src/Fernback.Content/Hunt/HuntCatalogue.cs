@@ -9,7 +9,7 @@ namespace Fernback.Content.Hunt;
 /// </summary>
 public static class HuntCatalogue
 {
-    public static LevelList ForMap(LevelList catalogue, int map, IReadOnlyList<(SceneObject Template, SceneObject PlayerSpawn)> missions)
+    public static LevelList ForMap(LevelList catalogue, int map, IReadOnlyList<(SceneObject? Template, SceneObject? PlayerSpawn)> missions)
     {
         var list = new LevelList { levelLockedSprite = catalogue.levelLockedSprite, missionLockedSprite = catalogue.missionLockedSprite };
         for (int m = 0; m < catalogue.levels.Count; m++)

@@ -23,7 +23,10 @@ public static class HuntPlayer
     public const string CarbineName = "Thornback AR";
 
     /// <summary>Where the weapons are held, relative to the eye.</summary>
-    public static readonly Vector3 HoldOffset = new(0.2f, -0.2f, 0.42f);
+    public static readonly Vector3 HoldOffset = new(0.12f, -0.14f, 0.42f);
+
+    /// <summary>The weapons are drawn at this scale: a full-size rifle this close to the eye would fill the view.</summary>
+    public const float HoldScale = 0.5f;
 
     public static SceneObject Build(SceneObject library, WeaponList catalogue, Image scopeImage, SceneObject display)
     {
@@ -47,7 +50,7 @@ public static class HuntPlayer
 
         var head = new SceneObject("Head");
         head.Node.SetParent(player.Node, keepWorldPose: false);
-        var camera = head.AddComponent(new Camera { fieldOfView = EyeFieldOfView, nearClipPlane = 0.05f, farClipPlane = 420f, priority = 5f });
+        var camera = (Camera)head.AddComponent(new Camera { fieldOfView = EyeFieldOfView, nearClipPlane = 0.05f, farClipPlane = 420f, priority = 5f });
         head.AddComponent<AudioListener>();
         movement.head = head.Node;
         weapons.aimCamera = camera;
@@ -55,6 +58,7 @@ public static class HuntPlayer
         var hold = new SceneObject("Weapons");
         hold.Node.SetParent(head.Node, keepWorldPose: false);
         hold.Node.LocalPosition = HoldOffset;
+        hold.Node.LocalScale = new Vector3(HoldScale);
         var snipers = new SceneObject("Snipers");
         snipers.Node.SetParent(hold.Node, keepWorldPose: false);
         var flash = RifleModels.Flash();

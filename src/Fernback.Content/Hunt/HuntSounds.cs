@@ -28,7 +28,7 @@ public static class HuntSounds
 
     public static AudioClip Death(DinoSpecies species) => Voice(species).death;
 
-    private static (AudioClip, AudioClip, AudioClip) Voice(DinoSpecies species)
+    private static (AudioClip scream, AudioClip bite, AudioClip death) Voice(DinoSpecies species)
     {
         lock (voices)
         {

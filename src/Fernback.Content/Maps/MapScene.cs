@@ -9,6 +9,7 @@ using Fernback.Engine.Physics;
 using Fernback.Engine.Rendering;
 using Fernback.Engine.Scenes;
 using Fernback.Game.Progress;
+using Fernback.Content.Hunt;
 using Fernback.Game.Scenery;
 
 namespace Fernback.Content.Maps;
@@ -43,10 +44,9 @@ public static class MapScene
         BuildRocks(world);
         BuildGroundCover(world);
         runtime.GetSystem<NavigationSystem>()!.AddSurface(world.Surface, scene);
-        BuildHerds(world, new Random(seed * 13 + 1));
-        BuildCamera(world);
-        MapControlsHint.Build(theme.Name);
         BuildProgress();
+        BuildSpectatorCamera(world);
+        HuntScene.Build(world, MapThemes.IndexOf(theme));
         return world;
     }
 
@@ -225,9 +225,10 @@ public static class MapScene
         return world.Surface.FindNearest(home, 30f, NavAreas.AllAreas, out var near) ? near.Position : home;
     }
 
-    private static void BuildCamera(MapWorld world)
+    /// <summary>The free-flying view over the map, off until the spectator key turns it on.</summary>
+    private static void BuildSpectatorCamera(MapWorld world)
     {
-        var o = new SceneObject("Camera");
+        var o = new SceneObject("Spectator camera");
         o.Node.LocalPosition = world.CameraPosition;
         o.Node.LookAt(world.CameraTarget);
         o.AddComponent(new Camera { fieldOfView = 60f, nearClipPlane = 0.2f, farClipPlane = 420f, priority = 0f });
@@ -237,5 +238,6 @@ public static class MapScene
             BoundsHalfSize = world.Terrain.HalfSize - 4f,
             MinHeightAboveGround = 1.6f,
         });
+        o.AddComponent<SpectatorView>();
     }
 }

@@ -51,6 +51,9 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The mission template's copy, or null when the run did not start.</summary>
     [NotAuthored] public SceneObject? MissionInstance { get; private set; }
 
+    /// <summary>The cash the win paid (none for a map's last mission), for the completed panel.</summary>
+    [NotAuthored] public int RewardPaid { get; private set; }
+
     /// <summary>The mission being played, or null when the run did not start.</summary>
     [NotAuthored] public Mission? PlayedMission { get; private set; }
 
@@ -150,7 +153,8 @@ public sealed class GameManager : Singleton<GameManager>
                 save.UnlockNextMission(currentMap);
             else if (missions != null && currentMap >= 0 && currentMap < missions.Length && currentMission < missions[currentMap])
                 state.currentLevel++;
-            if (PlayedMission != null) state.cash += PlayedMission.reward;
+            RewardPaid = PlayedMission?.reward ?? 0;
+            state.cash += RewardPaid;
             save.Save();
         }
         StarsManager.Instance.StarsAchieved(currentStarMission);

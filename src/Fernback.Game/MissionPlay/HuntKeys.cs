@@ -25,7 +25,8 @@ public sealed class HuntKeys : Behaviour
             if (hunting && alive) run.Game_Pause();
             else if (run.PausePanel != null && run.PausePanel.Object.ActiveSelf) run.Game_Resume();
         }
-        bool capture = hunting && alive && Runtime.Time.TimeScale > 0f;
+        bool spectating = Runtime.FindFirst<Scenery.SpectatorView>()?.IsSpectating ?? false;
+        bool capture = hunting && alive && !spectating && Runtime.Time.TimeScale > 0f;
         if (input.PointerLocked != capture) input.PointerLocked = capture;
         var control = player?.GetComponent<InputControl>();
         if (control != null) control.acceptInput = capture;
