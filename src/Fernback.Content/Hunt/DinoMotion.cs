@@ -29,6 +29,7 @@ public static class DinoMotion
         asset.AddState(States[5], Biting(rig));
         asset.AddState(States[6], Dying(rig));
         asset.DefaultState = States[0];
+        CreatureMotion.MapBones(asset);
         for (int i = 0; i < States.Length; i++)
             asset.AddAnyStateTransition(States[i], i == 6 ? 0.25f : 0.3f, AnimationCondition.IntEquals(StateParameter, i));
         return asset;

@@ -35,7 +35,7 @@ public sealed record DinoSpecies
         Health = 220f,
         WalkSpeed = 2.4f,
         RunSpeed = 8.5f,
-        BiteDamage = 45f,
+        BiteDamage = 100f,
         BiteRange = 3f,
         VoicePitch = 340f,
     };
@@ -50,7 +50,7 @@ public sealed record DinoSpecies
         Health = 700f,
         WalkSpeed = 2f,
         RunSpeed = 6.5f,
-        BiteDamage = 100f,
+        BiteDamage = 150f,
         BiteRange = 5f,
         VoicePitch = 90f,
     };

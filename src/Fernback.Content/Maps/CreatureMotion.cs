@@ -30,6 +30,13 @@ public static class CreatureMotion
         asset.DefaultState = IdleState;
         asset.AddTransition(IdleState, WalkState, 0.3f, AnimationCondition.Greater(SpeedParameter, WalkAbove));
         asset.AddTransition(WalkState, IdleState, 0.45f, AnimationCondition.Less(SpeedParameter, StopBelow));
+        MapBones(asset);
+        return asset;
+    }
+
+    /// <summary>The humanoid bones a creature has: its tail, and its hind and front legs as legs and arms.</summary>
+    public static void MapBones(AnimationControllerAsset asset)
+    {
         asset.MapBone(HumanBone.Tail, CreatureBones.Tail(1));
         asset.MapBone(HumanBone.LeftUpperLeg, CreatureBones.HindLeftUpper);
         asset.MapBone(HumanBone.LeftLowerLeg, CreatureBones.HindLeftLower);
@@ -39,7 +46,6 @@ public static class CreatureMotion
         asset.MapBone(HumanBone.LeftLowerArm, CreatureBones.FrontLeftLower);
         asset.MapBone(HumanBone.RightUpperArm, CreatureBones.FrontRightUpper);
         asset.MapBone(HumanBone.RightLowerArm, CreatureBones.FrontRightLower);
-        return asset;
     }
 
     /// <summary>

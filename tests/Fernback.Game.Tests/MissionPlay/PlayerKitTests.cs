@@ -15,6 +15,7 @@ public sealed class PlayerKitTests
     {
         return new HuntFixture([Raptor, Raptor], record: state =>
         {
+            state.ownedPrimaryWeapon = -1;
             state.currentPrimaryWeapon = sniper;
             state.currentSecondaryWeapon = rifle;
             state.weaponSensitivity = sensitivity;

@@ -36,7 +36,7 @@ public sealed class MapScenesTests : IDisposable
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void A_map_scene_builds_land_trees_and_herds_on_walkable_ground_under_a_free_look_camera(int buildIndex)
+    public void A_map_scene_builds_its_land_trees_and_water_with_a_spectator_camera_off_until_asked(int buildIndex)
     {
         var theme = MapThemes.All[buildIndex - 2];
         var runtime = host.Runtime;
@@ -48,43 +48,19 @@ public sealed class MapScenesTests : IDisposable
         Assert.False(terrain.GetComponent<MeshRenderer>()!.mesh!.IsEmpty);
         Assert.InRange(runtime.FindObject("Trees")!.Node.ChildCount, 50, 5000);
         Assert.NotNull(runtime.FindObject("Water"));
-
-        var surface = runtime.GetSystem<NavigationSystem>()!.Surfaces.Single();
-        var wanderers = runtime.FindAll<Wanderer>();
-        Assert.Equal(theme.Herds.Sum(h => h.Count), wanderers.Count);
-        // Five seconds of grazing: herds set off from where they were put down and keep to the surface.
-        for (int frame = 0; frame < 5 * 60; frame++)
-        {
-            host.Frame();
-            foreach (var w in wanderers)
-            {
-                var p = w.Node.Position;
-                Assert.True(surface.IsWalkable(p.X, p.Z), $"{w.Name} left the walkable surface at {p} (frame {frame}).");
-                Assert.InRange(p.Y - surface.HeightAt(p.X, p.Z), -0.01f, 0.01f);
-            }
-        }
-        Assert.Empty(problems);
-
-        var camera = Camera.Main!;
-        Assert.NotNull(camera.GetComponent<FreeLookCamera>());
-        var eye = camera.Node.Position;
-        Assert.True(eye.Y > surface.HeightAt(eye.X, eye.Z) + 1f, $"the camera at {eye} is under the ground");
         Assert.Equal(theme.Fog, RenderingSystem.Of(runtime).Environment.fogColour);
-    }
 
-    [Fact]
-    public void A_map_names_itself_in_its_corner_and_escape_goes_back_to_the_menu()
-    {
-        var runtime = host.Runtime;
-        runtime.Scenes.LoadNow(3);
+        var spectator = runtime.FindAll<SpectatorView>(includeInactive: true).Single();
+        Assert.NotSame(spectator.GetComponent<Camera>(), Camera.Main);
+        host.Input.PressKey(spectator.toggleKey);
         host.Frame();
-        Assert.Equal(MapThemes.EmberRidge.Name.ToUpperInvariant(), runtime.FindByPath("Hud/Controls/Map")!.GetComponent<Fernback.Engine.UI.Text>()!.Value);
-
-        host.Input.PressKey(Fernback.Engine.Hosting.Key.Escape);
+        host.Input.ReleaseKey(spectator.toggleKey);
         host.Frame();
-        host.Input.ReleaseKey(Fernback.Engine.Hosting.Key.Escape);
-        host.Frame();
-        Assert.Equal(1, runtime.Scenes.ActiveSceneIndex);
+        Assert.Same(spectator.GetComponent<Camera>(), Camera.Main);
+        var surface = runtime.GetSystem<NavigationSystem>()!.Surfaces.Single();
+        var eye = Camera.Main!.Node.Position;
+        Assert.True(eye.Y > surface.HeightAt(eye.X, eye.Z) + 1f, $"the camera at {eye} is under the ground");
+        Assert.Empty(problems);
     }
 
     [Fact]

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Fernback.Content.Hunt;
+using Fernback.Engine.Animation;
+using Fernback.Engine.Cameras;
+using Fernback.Engine.Hosting;
+using Fernback.Engine.Navigation;
+using Fernback.Engine.Physics;
+using Fernback.Game.FpsKit;
+using Fernback.Game.MissionPlay;
+using Fernback.Game.Progress;
+using Fernback.Game.Tests.Scenery;
+
+namespace Fernback.Game.Tests.MissionPlay;
+
+/// <summary>The real mission scenes of the game, driven through the player's input as a player would.</summary>
+public sealed class HuntSceneTests : IDisposable
+{
+    private readonly GameContentHost game = new();
+    private HeadlessHost host => game.Host;
+    private Engine.Runtime runtime => host.Runtime;
+
+    private void Start(int map, int mission)
+    {
+        var record = new SaveState { currentMap = map, currentLevel = mission, missions = [mission, 0, 0], starsArray = new int[15], unlockedMap = map + 1 };
+        runtime.Preferences.SetString(SaveManager.SaveKey, Helper.Encrypt(Helper.Serialize(record)));
+        Dino_AI.IsAttacking = false;
+        runtime.Scenes.LoadNow(map + 2);
+        host.Frame();
+    }
+
+    private GameManager Run => runtime.FindFirst<GameManager>()!;
+    private FPSPlayer Player => runtime.FindFirst<FPSPlayer>()!;
+    private List<Dino_AI> Attackers => runtime.FindAll<Dino_AI>().Where(d => d.shouldAttackPlayer && d.IsAlive()).ToList();
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 2)]
+    [InlineData(2, 4)]
+    public void A_mission_places_the_player_and_its_dinosaurs_on_walkable_ground_and_they_keep_to_it(int map, int mission)
+    {
+        Start(map, mission);
+        var design = MissionDesigns.For(map, mission)!;
+        var surface = runtime.GetSystem<NavigationSystem>()!.Surfaces.Single();
+
+        Assert.Equal(design.TargetCount, Run.totalDino);
+        Assert.Same(Player.GetComponent<PlayerMovement>()!.head!.Object.GetComponent<Camera>(), Camera.Main);
+        host.RunFor(1f);
+        var dinos = runtime.FindAll<Dino_AI>();
+        Assert.Equal(design.TargetCount + design.Grazers.Sum(g => g.Count), dinos.Count);
+        for (int frame = 0; frame < 5 * 60; frame++)
+        {
+            host.Frame();
+            foreach (var d in dinos)
+            {
+                var p = d.Node.Position;
+                Assert.True(surface.IsWalkable(p.X, p.Z), $"{d.Name} left the walkable surface at {p} (frame {frame}).");
+            }
+        }
+        var feet = Player.Node.Position;
+        Assert.InRange(feet.Y - surface.HeightAt(feet.X, feet.Z), -0.3f, 0.3f);
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void Every_dinosaur_animates_through_its_seven_moves_by_its_state_parameter()
+    {
+        Start(0, 0);
+        host.RunFor(1f);
+        foreach (var dino in runtime.FindAll<Dino_AI>())
+        {
+            // The dinosaur's own life sets the state every frame; this test sets it instead.
+            dino.Enabled = false;
+            dino.StopAllRoutines();
+            dino.CancelInvoke();
+            var controller = dino.GetComponent<AnimationController>()!;
+            Assert.NotNull(controller.GetBone(HumanBone.Spine));
+            for (int state = 0; state < DinoMotion.States.Length; state++)
+            {
+                controller.SetInteger(DinoMotion.StateParameter, state);
+                host.Frames(30);
+                Assert.Equal(DinoMotion.States[state], controller.CurrentStateName);
+            }
+        }
+    }
+
+    [Fact]
+    public void Shooting_every_attacker_through_the_crosshair_wins_pays_opens_the_next_mission_and_stores_the_stars()
+    {
+        Start(0, 0);
+        host.RunFor(0.5f);
+        int shots = 0;
+        while (Attackers.Count > 0 && shots < 30)
+        {
+            var target = Attackers[0];
+            AimAt(target);
+            Click();
+            shots++;
+            host.RunFor(1.2f);
+        }
+
+        Assert.True(host.RunUntil(() => Run.CompletedPanel!.Object.ActiveSelf, 60 * 5));
+        var state = SaveManager.Instance.state;
+        Assert.Equal(200 + 50, state.cash);
+        Assert.Equal(1, state.missions![0]);
+        Assert.Equal(1, state.currentLevel);
+        var rating = StarsManager.Instance;
+        Assert.Equal(shots, rating.usedBullets);
+        Assert.Equal(rating.Rating(), state.starsArray![0]);
+        Assert.InRange(state.starsArray[0], 1, 3);
+    }
+
+    [Fact]
+    public void A_wounding_shot_and_then_standing_still_until_bitten_fails_the_run_and_changes_nothing()
+    {
+        Start(0, 0);
+        host.RunFor(0.5f);
+        var before = Helper.Serialize(SaveManager.Instance.state);
+        var target = Attackers[0];
+        AimAt(target);
+        Click();
+        Assert.True(target.IsAlive());
+        Assert.True(target.currentHealth < target.health, "the shot wounded the dinosaur");
+
+        Assert.True(host.RunUntil(() => Player.IsDead, 60 * 60), $"the attacker is {target.Phase} at {Vector3.Distance(target.Node.Position, Player.Node.Position):0.0} m");
+        Assert.True(host.RunUntil(() => Run.FailedPanel!.Object.ActiveSelf, 60 * 5));
+        Assert.Equal(before, Helper.Serialize(SaveManager.Instance.state));
+        Assert.Equal(before, Helper.Serialize(Helper.Deserialize<SaveState>(Helper.Decrypt(runtime.Preferences.GetString(SaveManager.SaveKey)))!));
+    }
+
+    [Fact]
+    public void Escape_pauses_the_hunt_and_the_pause_panels_menu_button_goes_to_the_menu()
+    {
+        Start(1, 0);
+        host.RunFor(0.2f);
+        host.Input.PressKey(Key.Escape);
+        host.Frame();
+        host.Input.ReleaseKey(Key.Escape);
+        host.Frame();
+        Assert.True(Run.PausePanel!.Object.ActiveSelf);
+        Assert.Equal(0f, runtime.Time.TimeScale);
+        Assert.False(host.Input.PointerLocked);
+
+        runtime.FindFirst<HuntPanelButtons>()!.Menu();
+        host.Frame();
+        Assert.Equal(1, runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(1f, runtime.Time.TimeScale);
+    }
+
+    /// <summary>Turns the player's view onto the middle of <paramref name="dino"/>'s body with the pointer, as a player would.</summary>
+    private void AimAt(Dino_AI dino)
+    {
+        var movement = Player.GetComponent<PlayerMovement>()!;
+        var input = Player.GetComponent<InputControl>()!;
+        var box = dino.GetComponent<BoxCollider>()!;
+        for (int step = 0; step < 3; step++)
+        {
+            var eye = movement.head!.Position;
+            var aim = dino.Node.TransformPoint(box.Center) - eye;
+            float yaw = MathF.Atan2(aim.X, aim.Z) * 180f / MathF.PI;
+            float pitch = -MathF.Atan2(aim.Y, new Vector2(aim.X, aim.Z).Length()) * 180f / MathF.PI;
+            float dyaw = ((yaw - movement.yaw) % 360f + 540f) % 360f - 180f;
+            float perPixel = input.Sensitivity * InputControl.LookScale * movement.lookSpeed;
+            host.Input.PointerDelta = new Vector2(dyaw, pitch - movement.pitch) / perPixel;
+            host.Frame();
+            host.Input.PointerDelta = Vector2.Zero;
+        }
+    }
+
+    private void Click()
+    {
+        host.Input.PressPointer(PointerButton.Left);
+        host.Frame();
+        host.Input.ReleasePointer(PointerButton.Left);
+        host.Frame();
+    }
+
+    public void Dispose()
+    {
+        Dino_AI.IsAttacking = false;
+        game.Dispose();
+    }
+}
