@@ -43,6 +43,7 @@ public sealed class Runtime : IDisposable
         Application = new ApplicationServices(options.Product, Log, options.UrlOpener, options.Offline);
         Input = options.Input ?? new NullInput();
         Web = new WebRequests(Application, Log);
+        HostActivity = new HostActivity(DataFolder);
         Current = this;
     }
 
@@ -60,6 +61,9 @@ public sealed class Runtime : IDisposable
     public PreferenceStore Preferences { get; }
     public ApplicationServices Application { get; }
     public IInput Input { get; set; }
+
+    /// <summary>The stand-in for the phone's host activity (the installed-apps query).</summary>
+    public HostActivity HostActivity { get; }
 
     /// <summary>HTTP GET of text and bytes; results arrive on the main thread at the start of a frame.</summary>
     public WebRequests Web { get; }

@@ -97,6 +97,9 @@ public static class CommandLineParser
                 case "--log":
                     options = options with { LogFile = NonEmpty(name, Value()) };
                     break;
+                case "--promo-url":
+                    options = options with { PromoUrl = WebAddress(name, Value()) };
+                    break;
                 default:
                     throw new CommandLineException($"unknown option '{name}' (fernback --help lists the options).");
             }
@@ -146,6 +149,12 @@ public static class CommandLineParser
 
     private static string NonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a non-empty value.") : value;
+
+    private static string WebAddress(string name, string value)
+    {
+        if (Uri.TryCreate(value, UriKind.Absolute, out var address) && address.Scheme is "http" or "https") return value;
+        throw new CommandLineException($"{name} expects an http or https address such as http://127.0.0.1:8000/ads.json, not '{value}'.");
+    }
 
     private static int PositiveInt(string name, string value, string expected)
     {

@@ -24,6 +24,7 @@ public static class UsageText
           --screenshot FILE   write the last drawn frame to FILE as PNG at exit
           --offline           behave as if the internet could not be reached
           --log FILE          also append log lines to FILE
+          --promo-url URL     read the house-ad descriptor from URL this run (http or https)
           -h, --help          show this text
 
         Exit codes: 0 done, 1 failed to run, 2 bad command line or bad input.
