@@ -80,6 +80,8 @@ public abstract partial class InhouseAdsBase
         }
     }
 
+    private TimeSpan RequestTimeout => TimeSpan.FromSeconds(Math.Clamp(requestTimeoutSeconds, 0.05f, 300f));
+
     /// <summary>The cached descriptor becomes the one in use; a cache that does not parse leaves none.</summary>
     public void loadConfig()
     {

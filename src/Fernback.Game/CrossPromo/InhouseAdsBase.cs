@@ -19,7 +19,8 @@ public abstract partial class InhouseAdsBase : Behaviour
     /// <summary>An icon download larger than this is refused.</summary>
     public const int IconMaxBytes = Utils.MaxIconFileBytes;
 
-    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(15);
+    /// <summary>How long a descriptor or icon request may take before it counts as failed.</summary>
+    public float requestTimeoutSeconds = 15f;
 
     public const string StoreLinkPrefix = "market://details?id=";
 
