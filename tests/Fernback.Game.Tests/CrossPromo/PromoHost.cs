@@ -67,9 +67,10 @@ internal sealed class PromoHost : IDisposable
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectNode>().Stretch();
+        float x = 100;
         Image Slot(string name)
         {
-            var rect = RectNode.Create(name, canvas).Place(new(0.5f, 0.5f), new(0, 0), new(100, 100));
+            var rect = RectNode.Create(name, canvas).Place(new(0f, 0.5f), new(x += 150, 0), new(100, 100));
             var image = rect.Object.AddComponent<Image>();
             image.Color = new Color(1f, 1f, 1f, 0f);
             rect.Object.AddComponent<Button>();
