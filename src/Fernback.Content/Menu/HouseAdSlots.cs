@@ -57,8 +57,8 @@ internal static class HouseAdSlots
         var size = slotsSize + new Vector2(2 * CardInset);
         var card = Box(name, parent, anchor, position, size);
         card.Object.AddComponent<UiGroup>().Alpha = 0f;
-        Picture(RectNode.Create("Plate", card.Object).Stretch(), MenuArt.Plate((int)size.X, (int)size.Y, 14f, MenuPalette.Inset, MenuPalette.PanelBorder, 3f, sheen: false), Color.White);
-        Label("Caption", card.Object, caption, 16f, MenuPalette.SoftText, TopLeft, new Vector2(2, -24), new Vector2(size.X - 4, 22), UiAlignment.MiddleLeft);
+        Picture(RectNode.Create("Plate", card.Object).Stretch(), MenuArt.Plate((int)size.X, (int)size.Y, 14f, MenuPalette.Panel, MenuPalette.PanelBorder, 3f, sheen: false), Color.White);
+        ShadowedLabel("Caption", card.Object, caption, 18f, MenuPalette.Text, TopCentre, new Vector2(0, -27), new Vector2(size.X + 40, 24));
 
         var slots = new Image[count];
         float width = (slotsSize.X - (count - 1) * BackGap) / count;
