@@ -21,7 +21,7 @@ internal static class InstallPrompt
         canvas.Enabled = false;
         root.AddComponent<RectNode>().Stretch();
         var window = Dialog(root, new Vector2(600, 380), "GET THIS GAME?", MenuPalette.Text);
-        var icon = Picture(Box("Icon", window, TopCentre, new Vector2(0, 96), new Vector2(128, 128)), null, new Color(1f, 1f, 1f, 0f));
+        var icon = Picture(Box("Icon", window, TopCentre, new Vector2(0, 96), new Vector2(400, 128)), null, new Color(1f, 1f, 1f, 0f));
         icon.PreserveAspect = true;
         Label("Message", window, "Its page opens in your store.", 24f, MenuPalette.SoftText, TopCentre, new Vector2(0, 232), new Vector2(540, 36));
         Button("Open", window, BottomLeft + new Vector2(0.5f, 0), new Vector2(-130, -28), new Vector2(230, 68), ButtonStyle.Go, "OPEN STORE", 28f, () => Open(handler));
