@@ -24,6 +24,12 @@ public static class DataFiles
                 error = $"'{path}' is a link, not a regular file";
                 return false;
             }
+            if (info.Length == 0)
+            {
+                // Pipes and devices report no length and could block or never end: nothing of length 0 is opened.
+                error = null;
+                return true;
+            }
             if (info.Length > maxBytes)
             {
                 error = $"'{path}' is larger than {maxBytes} bytes";

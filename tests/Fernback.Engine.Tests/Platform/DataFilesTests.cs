@@ -56,6 +56,15 @@ public sealed class DataFilesTests : IDisposable
     }
 
     [Fact]
+    public async Task A_planted_pipe_reads_as_empty_without_waiting_for_a_writer()
+    {
+        var pipe = At("CustomAdsFile.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        var read = Task.Run(() => DataFiles.TryRead(pipe, 16, out var bytes, out _) && bytes.Length == 0);
+        Assert.True(await read.WaitAsync(TimeSpan.FromSeconds(5)));
+    }
+
+    [Fact]
     public void A_regular_file_at_the_cap_reads_whole()
     {
         File.WriteAllText(At("a.txt"), new string('y', 16));
