@@ -110,6 +110,26 @@ public class DisplayPassTests
     }
 
     [Fact]
+    public void After_a_replacing_download_both_passes_fill_the_slot_and_it_still_opens_the_store_once()
+    {
+        using var server = new PromoServer();
+        App[] apps = [new("MainAd", "com.example.a", "/icon0.png"), new("MainAd", "com.example.b", "/icon1.png")];
+        server.Serve("/ads.json", Json(server, 4, apps));
+        ServeIcons(server, 2);
+        using var game = new PromoHost();
+        game.EarlierPreferences["AccountUrl"] = server.Url("/ads.json");
+        File.WriteAllText(game.PathOf(MyCustomCode.Utils.MORE_APPS_FILENAME), Json(server, 3, apps));
+        game.Start(server.Url("/ads.json"), OnlyMain).RunUntilSettled();
+
+        // The forced pass showed app 0, the first pass resumed and showed app 1: the cursor moved twice.
+        Assert.Equal(2, game.Lines.Count(l => l.Line.StartsWith("Ad id: ", StringComparison.Ordinal)));
+        Assert.Equal(ColourOf(1), PromoHost.CentreOf(game.Main));
+        Assert.Equal(1, game.Main.GetComponent<Button>()!.OnClick.ListenerCount);
+        game.Runtime.GetSystem<UiSystem>()!.Click(game.Main.Object);
+        Assert.Equal([new Uri("market://details?id=com.example.b")], game.Opener.Opened);
+    }
+
+    [Fact]
     public void With_the_install_prompt_a_click_shows_it_and_its_open_button_opens_the_clicked_app()
     {
         using var server = new PromoServer();
