@@ -37,11 +37,13 @@ public sealed class Runtime : IDisposable
         Scheduler = new RoutineScheduler(Time, Log);
         Invocations = new InvocationScheduler(Time, Log);
         Scenes = new SceneService(this, Log);
+        Resources = new NamedResources();
         DataFolder = options.DataFolder ?? DataFolder.Default(Log);
         Preferences = new PreferenceStore(DataFolder.PreferencesPath, Log);
         Application = new ApplicationServices(options.Product, Log, options.UrlOpener, options.Offline);
         Input = options.Input ?? new NullInput();
         Web = new WebRequests(Application, Log);
+        HostActivity = new HostActivity(DataFolder);
         Current = this;
     }
 
@@ -54,10 +56,16 @@ public sealed class Runtime : IDisposable
     public SeededRandom Random { get; }
     public Lifecycle Lifecycle { get; }
     public SceneService Scenes { get; }
+
+    /// <summary>Assets registered under a name for this run (a setting a command line overrides, for instance).</summary>
+    public NamedResources Resources { get; }
     public DataFolder DataFolder { get; }
     public PreferenceStore Preferences { get; }
     public ApplicationServices Application { get; }
     public IInput Input { get; set; }
+
+    /// <summary>The stand-in for the phone's host activity (the installed-apps query).</summary>
+    public HostActivity HostActivity { get; }
 
     /// <summary>HTTP GET of text and bytes; results arrive on the main thread at the start of a frame.</summary>
     public WebRequests Web { get; }

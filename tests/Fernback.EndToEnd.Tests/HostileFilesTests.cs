@@ -68,7 +68,8 @@ public sealed class HostileFilesTests
         Assert.Single(errors, l => l.Contains("Cannot write the preferences", StringComparison.Ordinal));
         // The quit step tries once more, past the pause, and says the changes are lost.
         Assert.Single(errors, l => l.Contains("still cannot be written", StringComparison.Ordinal));
-        Assert.Equal(2, errors.Count(l => l.StartsWith("Error: ", StringComparison.Ordinal)));
+        // The house ads' descriptor host is unreachable here; that line is theirs, not the preferences'.
+        Assert.Equal(2, errors.Count(l => l.StartsWith("Error: ", StringComparison.Ordinal) && !l.Contains("MoreAppsPage:", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -80,7 +80,8 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
         WindowManagerClose.Send(x.Name, window.Id);
 
         Assert.Equal(0, game.WaitForExit(Patience));
-        Assert.DoesNotContain(game.ErrorLines, l => l.StartsWith("Error:", StringComparison.Ordinal));
+        // The studio's house-ad address cannot be reached from the test machine: that one line is expected.
+        Assert.DoesNotContain(game.ErrorLines, l => l.StartsWith("Error:", StringComparison.Ordinal) && !l.StartsWith("Error: MoreAppsPage: WWW error: ", StringComparison.Ordinal));
     }
 
     [XvfbFact]

@@ -36,10 +36,10 @@ public static class MenuSceneBuilder
     }
 
     /// <summary>Builds the menu from the game's catalogue and link settings.</summary>
-    public static void Build(Scene scene) => Build(GameCatalogue.Levels, GameCatalogue.Weapons, ProductLinks.Addresses);
+    public static void Build(Scene scene) => Build(GameCatalogue.Levels, GameCatalogue.Weapons, ProductLinks.Addresses, HouseAdSettings.For(Engine.Runtime.Current));
 
-    /// <summary>Builds the menu from the given catalogue (tests and tools use their own).</summary>
-    public static void Build(LevelList levels, WeaponList weapons, LinkAddresses links)
+    /// <summary>Builds the menu from the given catalogue (tests and tools use their own); house ads only with their settings.</summary>
+    public static void Build(LevelList levels, WeaponList weapons, LinkAddresses links, HouseAdSettings? houseAds = null)
     {
         var managers = new SceneObject("Menu");
         var menu = managers.AddComponent<MenuManager>();
@@ -70,6 +70,7 @@ public static class MenuSceneBuilder
         var quit = MenuDialogs.Quit(canvas, exit);
         var loading = MenuDialogs.Loading(canvas, loader);
         SaveNoticePanel.Build(canvas, saveNotice);
+        HouseAdSlots.Build(home, maps.LevelPanel, quit, houseAds);
 
         menu.homePanel = home.Node;
         menu.levelPanel = maps.LevelPanel.Node;

@@ -101,6 +101,9 @@ public static class CommandLineParser
                 case "--log-level":
                     options = options with { LogLevel = LevelOf(name, Value()) };
                     break;
+                case "--promo-url":
+                    options = options with { PromoUrl = WebAddress(name, Value()) };
+                    break;
                 default:
                     throw new CommandLineException($"unknown option '{name}' (fernback --help lists the options).");
             }
@@ -159,6 +162,12 @@ public static class CommandLineParser
 
     private static string NonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a non-empty value.") : value;
+
+    private static string WebAddress(string name, string value)
+    {
+        if (Uri.TryCreate(value, UriKind.Absolute, out var address) && address.Scheme is "http" or "https") return value;
+        throw new CommandLineException($"{name} expects an http or https address such as http://127.0.0.1:8000/ads.json, not '{value}'.");
+    }
 
     private static int PositiveInt(string name, string value, string expected)
     {

@@ -22,6 +22,9 @@ public sealed record LaunchOptions
     public string? LogFile { get; init; }
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
+    /// <summary>The house-ad descriptor address of this run, in place of the product's.</summary>
+    public string? PromoUrl { get; init; }
+
     /// <summary>Words after <c>bench</c>, for the benchmark runner.</summary>
     public IReadOnlyList<string> BenchArguments { get; init; } = [];
 }

@@ -26,6 +26,7 @@ public static class UsageText
           --log FILE          also append log lines to FILE
           --log-level LEVEL   debug, info (default), warning or error; debug adds the
                               save record's XML and reports of missing scene set-up
+          --promo-url URL     read the house-ad descriptor from URL this run (http or https)
           -h, --help          show this text
 
         Exit codes: 0 done, 1 failed to run, 2 bad command line or bad input.

@@ -43,7 +43,9 @@ public static class PlayCommand
     private static Engine.UI.UiSystem Prepare(Runtime runtime, LaunchOptions options)
     {
         runtime.Application.ProbedReachability = !options.Offline && NetworkProbe.AnyInterfaceUp();
-        return GameContent.Install(runtime);
+        var ui = GameContent.Install(runtime);
+        if (options.PromoUrl is { } promoUrl) Content.Menu.HouseAdSettings.OverrideUrl(runtime, promoUrl);
+        return ui;
     }
 
     private static void LoadFirstScene(Runtime runtime, LaunchOptions options)

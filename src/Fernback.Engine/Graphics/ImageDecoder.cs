@@ -8,7 +8,10 @@ public static class ImageDecoder
     /// <summary>Pictures larger than this on a side are refused (a broken or hostile file).</summary>
     public const int MaxSide = 8192;
 
-    public static bool TryDecode(byte[]? bytes, out Texture? texture, out string? error)
+    public static bool TryDecode(byte[]? bytes, out Texture? texture, out string? error) => TryDecode(bytes, MaxSide, out texture, out error);
+
+    /// <summary>Like <see cref="TryDecode(byte[], out Texture, out string)"/>, refusing pictures larger than <paramref name="maxSide"/> on a side.</summary>
+    public static bool TryDecode(byte[]? bytes, int maxSide, out Texture? texture, out string? error)
     {
         texture = null;
         if (bytes is null || bytes.Length == 0)
@@ -24,7 +27,7 @@ public static class ImageDecoder
                 error = "the bytes are not a PNG or JPEG image";
                 return false;
             }
-            if (info.Value.Width <= 0 || info.Value.Height <= 0 || info.Value.Width > MaxSide || info.Value.Height > MaxSide)
+            if (info.Value.Width <= 0 || info.Value.Height <= 0 || info.Value.Width > maxSide || info.Value.Height > maxSide)
             {
                 error = $"the image size {info.Value.Width} × {info.Value.Height} is not accepted";
                 return false;

@@ -21,7 +21,7 @@ namespace Fernback.Game.Tests.Menus;
 internal sealed class MenuHost : IDisposable
 {
     public MenuHost(LevelList? levels = null, WeaponList? weapons = null, SaveState? stored = null, int mapScenes = 0, Vector2? screen = null,
-        string? storedText = null, string? dataPath = null)
+        string? storedText = null, string? dataPath = null, HouseAdSettings? houseAds = null)
     {
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("fernback-menu-").FullName;
         var log = new GameLog(TextWriter.Null);
@@ -33,7 +33,7 @@ internal sealed class MenuHost : IDisposable
         Levels = levels ?? GameCatalogue.Levels;
         Weapons = weapons ?? GameCatalogue.Weapons;
         Runtime.Scenes.Register(new SceneDefinition("Empty", _ => { }));
-        Runtime.Scenes.Register(new SceneDefinition("Menu", _ => MenuSceneBuilder.Build(Levels, Weapons, ProductLinks.Addresses)));
+        Runtime.Scenes.Register(new SceneDefinition("Menu", _ => MenuSceneBuilder.Build(Levels, Weapons, ProductLinks.Addresses, houseAds)));
         for (int m = 0; m < mapScenes; m++)
             Runtime.Scenes.Register(new SceneDefinition($"Map{m}", _ => new SceneObject("MapMarker")));
         if (stored != null) Runtime.Preferences.SetString(SaveManager.SaveKey, Helper.Encrypt(Helper.Serialize(stored)));
