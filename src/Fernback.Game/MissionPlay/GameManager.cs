@@ -107,6 +107,13 @@ public sealed class GameManager : Singleton<GameManager>
         if (mission.missionPrefab == null || mission.playerSpawnPosition == null)
         {
             errorManager.ShowErrorMessage("GameManager: the mission has no missionPrefab or playerSpawnPosition");
+            Runtime.Log.Error($"GameManager: mission {currentMission} of map {currentMap} has no {(mission.missionPrefab == null ? "template" : "player spawn point")}; the mission does not start.");
+            return;
+        }
+        if (mission.missionPrefab.GetComponentInChildren<SpawnnerManager>(includeInactive: true) == null)
+        {
+            // Without a spawner no dinosaur would be counted, and the run would be won on its first frame.
+            Runtime.Log.Error($"GameManager: the template of mission {currentMission} of map {currentMap} has no dinosaur spawner; the mission does not start.");
             return;
         }
         PlayedMission = mission;

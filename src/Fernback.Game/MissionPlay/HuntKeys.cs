@@ -22,7 +22,8 @@ public sealed class HuntKeys : Behaviour
         bool alive = player != null && !player.IsDead;
         if (input.WasKeyPressed(pauseKey))
         {
-            if (hunting && alive) run.Game_Pause();
+            // A run that could not place its player can still be left through the pause panel.
+            if (hunting && (alive || player == null)) run.Game_Pause();
             else if (run.PausePanel != null && run.PausePanel.Object.ActiveSelf) run.Game_Resume();
         }
         bool spectating = Runtime.FindFirst<Scenery.SpectatorView>()?.IsSpectating ?? false;

@@ -28,6 +28,8 @@ public sealed class SpawnnerManager : Behaviour
     protected override void OnCreated()
     {
         em = new ErrorManager();
+        if (npcWayPointToWalk == null || npcWayPointToWalk.ChildCount == 0 || npcWayPointToTarget == null || npcWayPointToTarget.ChildCount == 0)
+            Runtime.Log.Warning($"SpawnnerManager on '{Name}': the {(npcWayPointToWalk == null || npcWayPointToWalk.ChildCount == 0 ? "patrol" : "charge")} path has no points; its dinosaurs will stand where they are put.");
         foreach (var template in npcToSpawn)
         {
             var ai = template?.GetComponent<Dino_AI>();

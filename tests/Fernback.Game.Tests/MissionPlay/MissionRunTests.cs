@@ -53,16 +53,26 @@ public sealed class MissionRunTests
         Assert.Equal(int.MaxValue, hunt.Run.totalDino);
     }
 
-    [Fact]
-    public void AMissionThatCannotBeSetUpIsNeverWonAndLeavesTheRecordAlone()
+    [Theory]
+    [InlineData("template", "has no template")]
+    [InlineData("spawn", "has no player spawn point")]
+    [InlineData("spawner", "has no dinosaur spawner")]
+    public void AMissionThatCannotBeSetUpSaysSoOnceIsNeverWonAndLeavesTheRecordAlone(string missing, string line)
     {
-        using var hunt = new HuntFixture([Raptor], configure: run => run.levelObject!.levels[0].missionList!.missions[0].missionPrefab = null);
+        using var hunt = new HuntFixture([Raptor], configure: run =>
+        {
+            var mission = run.levelObject!.levels[0].missionList!.missions[0];
+            if (missing == "template") mission.missionPrefab = null;
+            if (missing == "spawn") mission.playerSpawnPosition = null;
+            if (missing == "spawner") mission.missionPrefab = Fernback.Engine.Objects.SceneObject.NewTemplate("Empty mission");
+        });
         var before = Fernback.Game.Progress.Helper.Serialize(hunt.State);
 
         hunt.Host.RunFor(3f);
 
         Assert.False(hunt.Run.hasMissionCompleted);
         Assert.Null(hunt.Runtime.FindFirst<Fernback.Game.FpsKit.FPSPlayer>());
+        Assert.Single(hunt.Game.Errors, l => l.Contains(line));
         Assert.Equal(before, Fernback.Game.Progress.Helper.Serialize(hunt.State));
     }
 
