@@ -8,11 +8,19 @@ namespace Fernback.Desktop.Drawing;
 /// <summary>Paints the UI draw list into the window, in list order.</summary>
 public sealed class DrawListPainter(FontBook fonts, TextureCache textures)
 {
-    public void Paint(UiDrawList list)
+    /// <summary>Paints the screen UI.</summary>
+    public void Paint(UiDrawList list) => Paint(list.Commands, clip: true);
+
+    /// <summary>
+    /// Paints commands with the current matrices: window pixels for the screen UI, canvas units under a world
+    /// canvas's placement. A world canvas has no window rect to clip to, so its clip commands are skipped.
+    /// </summary>
+    public void Paint(IReadOnlyList<UiDrawCommand> commands, bool clip)
     {
         bool clipped = false;
-        foreach (var command in list.Commands)
+        foreach (var command in commands)
         {
+            if (!clip && command is UiPushClip or UiPopClip) continue;
             switch (command)
             {
                 case UiQuad quad:
