@@ -65,6 +65,8 @@ public sealed partial class PhysicsWorld
         foreach (var proxy in sweepCandidates)
         {
             if (proxy is not RigidBodyShape shape || !Accepts(proxy)) continue;
+            // The query box holds the whole sweep; most of what it finds lies well off the line.
+            if (!SegmentMeetsBox(origin, unit, length, shape.WorldBoundingBox, radius)) continue;
             var orientation = shape.RigidBody.Orientation;
             var position = shape.RigidBody.Position;
             // Like a ray, the sweep does not see what it starts in.
@@ -89,5 +91,31 @@ public sealed partial class PhysicsWorld
         sweepSeen.Clear();
         results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         return results.Count;
+    }
+
+    /// <summary>Whether the segment from <paramref name="origin"/> along <paramref name="unit"/> for <paramref name="length"/> passes within the box grown by <paramref name="grow"/> (slab test).</summary>
+    private static bool SegmentMeetsBox(Vector3 origin, Vector3 unit, float length, in JBoundingBox box, float grow)
+    {
+        var min = (Vector3)box.Min - new Vector3(grow);
+        var max = (Vector3)box.Max + new Vector3(grow);
+        float enter = 0f, leave = length;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = axis == 0 ? origin.X : axis == 1 ? origin.Y : origin.Z;
+            float d = axis == 0 ? unit.X : axis == 1 ? unit.Y : unit.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float t1 = (lo - o) / d, t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            enter = MathF.Max(enter, t1);
+            leave = MathF.Min(leave, t2);
+            if (enter > leave) return false;
+        }
+        return true;
     }
 }
