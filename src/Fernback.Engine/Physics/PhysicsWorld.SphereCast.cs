@@ -13,6 +13,10 @@ public sealed partial class PhysicsWorld
 
     private readonly List<IDynamicTreeProxy> sweepCandidates = new();
     private readonly HashSet<Collider> sweepSeen = new();
+    private readonly HashSet<RigidBodyShape> sweepTested = new();
+
+    /// <summary>Length of the stretches a sweep asks the tree about, one at a time.</summary>
+    private const float SweepStretch = 4f;
     private readonly List<RaycastHit> sweepFirst = new();
 
     /// <summary>
@@ -23,7 +27,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public RaycastHit SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask layerMask, bool includeTriggers = false)
     {
-        SphereCastAll(origin, radius, direction, maxDistance, layerMask, sweepFirst, includeTriggers);
+        Sweep(origin, radius, direction, maxDistance, layerMask, sweepFirst, includeTriggers, firstOnly: true);
         var first = sweepFirst.Count > 0 ? sweepFirst[0] : default;
         sweepFirst.Clear();
         return first;
@@ -38,7 +42,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with every collider the sweep meets, nearest first; returns their count.</summary>
-    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask layerMask, List<RaycastHit> results, bool includeTriggers = false)
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask layerMask, List<RaycastHit> results, bool includeTriggers = false) =>
+        Sweep(origin, radius, direction, maxDistance, layerMask, results, includeTriggers, firstOnly: false);
+
+    /// <summary>
+    /// The sweep, a few metres at a time: each stretch asks the tree for what its own box holds, so a long cast
+    /// does not test everything under one huge box, and a first-hit cast stops at the stretch where it hit.
+    /// </summary>
+    private int Sweep(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask layerMask, List<RaycastHit> results, bool includeTriggers, bool firstOnly)
     {
         results.Clear();
         if (!IsUsableRay(origin, direction, maxDistance, "SphereCast", out var unit)) return 0;
@@ -50,47 +61,72 @@ public sealed partial class PhysicsWorld
         float length = MathF.Min(maxDistance, LongestSweep);
         SetQuery(layerMask, includeTriggers);
 
-        var end = origin + unit * length;
-        var extent = new Vector3(radius);
-        var box = new JBoundingBox(Vector3.Min(origin, end) - extent, Vector3.Max(origin, end) + extent);
-        sweepCandidates.Clear();
-        world.DynamicTree.Query(sweepCandidates, in box);
-
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
+        float stretch = MathF.Max(SweepStretch, radius * 4f);
+        var extent = new Vector3(radius);
+        sweepSeen.Clear();
+        sweepTested.Clear();
+        float nearest = float.PositiveInfinity;
+        for (float from = 0f; from < length; from += stretch)
+        {
+            float to = MathF.Min(length, from + stretch);
+            var a = origin + unit * from;
+            var b = origin + unit * to;
+            var box = new JBoundingBox(Vector3.Min(a, b) - extent, Vector3.Max(a, b) + extent);
+            sweepCandidates.Clear();
+            world.DynamicTree.Query(sweepCandidates, in box);
+            foreach (var proxy in sweepCandidates)
+            {
+                if (proxy is not RigidBodyShape shape || !Accepts(proxy) || !sweepTested.Add(shape)) continue;
+                // The box holds the whole stretch; much of what it finds lies off the line.
+                if (!SegmentMeetsBox(origin, unit, length, shape.WorldBoundingBox, radius)) continue;
+                if (TestShape(sphere, shape, origin, unit, length, out var hit))
+                {
+                    Keep(results, hit);
+                    nearest = MathF.Min(nearest, hit.Distance);
+                }
+            }
+            // Whatever the ball touches before this stretch's end lies in this or an earlier stretch's box.
+            if (firstOnly && nearest <= to) break;
+        }
+        sweepCandidates.Clear();
+        sweepSeen.Clear();
+        sweepTested.Clear();
+        results.Sort(static (x, y) => x.Distance.CompareTo(y.Distance));
+        if (firstOnly && results.Count > 1) results.RemoveRange(1, results.Count - 1);
+        return results.Count;
+    }
+
+    private static bool TestShape(in SupportPrimitives.Sphere sphere, RigidBodyShape shape, Vector3 origin, Vector3 unit, float length, out RaycastHit hit)
+    {
+        hit = default;
         var identity = JQuaternion.Identity;
         JVector start = origin;
         JVector velocity = unit;
         JVector still = JVector.Zero;
-        sweepSeen.Clear();
-        foreach (var proxy in sweepCandidates)
+        var orientation = shape.RigidBody.Orientation;
+        var position = shape.RigidBody.Position;
+        // Like a ray, the sweep does not see what it starts in.
+        if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in start, in position)) return false;
+        if (!NarrowPhase.Sweep(in sphere, in shape, in identity, in orientation, in start, in position, in velocity, in still,
+                out _, out var onShape, out var normal, out float lambda)) return false;
+        if (!(lambda >= 0f) || lambda > length) return false;
+        var n = (Vector3)normal;
+        if (Vector3.Dot(n, unit) > 0f) n = -n;
+        hit = new RaycastHit(onShape, n, lambda, ColliderOf(shape)!);
+        return true;
+    }
+
+    /// <summary>One entry per collider: a collider of several shapes (a mesh, a terrain) keeps its nearest.</summary>
+    private void Keep(List<RaycastHit> results, RaycastHit hit)
+    {
+        if (sweepSeen.Add(hit.Collider!))
         {
-            if (proxy is not RigidBodyShape shape || !Accepts(proxy)) continue;
-            // The query box holds the whole sweep; most of what it finds lies well off the line.
-            if (!SegmentMeetsBox(origin, unit, length, shape.WorldBoundingBox, radius)) continue;
-            var orientation = shape.RigidBody.Orientation;
-            var position = shape.RigidBody.Position;
-            // Like a ray, the sweep does not see what it starts in.
-            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in start, in position)) continue;
-            if (!NarrowPhase.Sweep(in sphere, in shape, in identity, in orientation, in start, in position, in velocity, in still,
-                    out _, out var onShape, out var normal, out float lambda)) continue;
-            if (!(lambda >= 0f) || lambda > length) continue;
-            var collider = ColliderOf(shape)!;
-            var n = (Vector3)normal;
-            if (Vector3.Dot(n, unit) > 0f) n = -n;
-            var hit = new RaycastHit(onShape, n, lambda, collider);
-            if (sweepSeen.Add(collider))
-            {
-                results.Add(hit);
-                continue;
-            }
-            // A collider of several shapes (a mesh, a terrain) keeps its nearest one.
-            for (int i = 0; i < results.Count; i++)
-                if (results[i].Collider == collider && results[i].Distance > lambda) results[i] = hit;
+            results.Add(hit);
+            return;
         }
-        sweepCandidates.Clear();
-        sweepSeen.Clear();
-        results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        return results.Count;
+        for (int i = 0; i < results.Count; i++)
+            if (results[i].Collider == hit.Collider && results[i].Distance > hit.Distance) results[i] = hit;
     }
 
     /// <summary>Whether the segment from <paramref name="origin"/> along <paramref name="unit"/> for <paramref name="length"/> passes within the box grown by <paramref name="grow"/> (slab test).</summary>
