@@ -47,6 +47,28 @@ public sealed class HerdSpacingTests
     }
 
     [Fact]
+    public void A_herd_sent_to_one_grazing_spot_gathers_round_it_without_overlapping()
+    {
+        var random = new Random(9);
+        using var world = new NavigationWorld(NavigationWorld.Flat(80f));
+        var herd = new List<NavigationAgent>();
+        for (int i = 0; i < 30; i++)
+        {
+            float angle = i * MathF.Tau / 30f;
+            var agent = world.Agent("Grazer" + i, new Vector3(40f + 25f * MathF.Cos(angle), 0f, 40f + 25f * MathF.Sin(angle)), speed: 3f + random.NextSingle());
+            agent.Radius = 0.5f + random.NextSingle();
+            herd.Add(agent);
+        }
+        foreach (var agent in herd) agent.SetDestination(new Vector3(40f, 0f, 40f));
+
+        world.Host.RunFor(20f);
+
+        Assert.True(WorstOverlap(herd) < 0.1f, $"two bodies overlap by {WorstOverlap(herd):P0} of their reach");
+        // They did come: every one stands within a few body widths of the herd's middle.
+        Assert.All(herd, a => Assert.True(Vector3.Distance(a.Node.Position, new Vector3(40f, 0f, 40f)) < 12f, $"{a.Name} stayed at {a.Node.Position}"));
+    }
+
+    [Fact]
     public void Agents_far_apart_are_left_where_they_are()
     {
         using var world = new NavigationWorld(NavigationWorld.Flat(80f));
