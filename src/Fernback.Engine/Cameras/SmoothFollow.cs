@@ -12,8 +12,8 @@ namespace Fernback.Engine.Cameras;
 /// </summary>
 public sealed class SmoothFollow : Behaviour
 {
-    private float positionSmoothTime = 0.1f;
-    private float rotationSmoothTime = 0.1f;
+    [Authored] private float positionSmoothTime = 0.1f;
+    [Authored] private float rotationSmoothTime = 0.1f;
 
     /// <summary>What to follow; with none (or once it is destroyed) the follower stays where it is.</summary>
     public SceneNode? Target { get; set; }

@@ -76,7 +76,7 @@ public sealed class RigidBody : Component
         set
         {
             interpolate = value;
-            if (!value) Node.ClearDrawPose();
+            if (!value) Object?.Node.ClearDrawPose();
         }
     }
 

@@ -108,6 +108,7 @@ internal sealed class TriggerTracker
     /// </summary>
     private void SweepFastBodies(DynamicTree tree)
     {
+        if (triggers.Count == 0) return;
         foreach (var pb in physics.Bodies)
         {
             if (pb.Motion == BodyMotion.Static) continue;
