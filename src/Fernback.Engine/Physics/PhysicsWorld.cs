@@ -545,7 +545,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     private enum ContactKind { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
 
-    private readonly List<Behaviour> deliveryTargets = new();
+    // A behaviour's contact step may cause another delivery (a controller moved from OnCollisionEnter reports its
+    // hits at once), so each delivery takes a list of its own from this pool.
+    private readonly Stack<List<Behaviour>> spareTargets = new();
 
     /// <summary>Hands a new trigger contact to the behaviours of <paramref name="self"/>'s object and of its rigid body's object.</summary>
     internal void Deliver(Collider self, Collider other) => Deliver(self, ContactKind.TriggerEnter, other, default);
@@ -558,9 +560,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private void Deliver(Collider self, ContactKind kind, Collider other, in Collision collision)
     {
         if (runtime == null) return;
-        Gather(self);
+        var targets = RentTargets();
+        AddBehaviours(targets, self.Object);
+        var rbObject = self.AttachedRigidBody?.Object;
+        if (rbObject != null && rbObject != self.Object) AddBehaviours(targets, rbObject);
         var lifecycle = runtime.Lifecycle;
-        foreach (var b in deliveryTargets)
+        foreach (var b in targets)
         {
             switch (kind)
             {
@@ -569,32 +574,31 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                 default: lifecycle.DeliverCollision(b, collision, kind == ContactKind.CollisionEnter); break;
             }
         }
-        deliveryTargets.Clear();
+        ReturnTargets(targets);
     }
 
     /// <summary>Tells the behaviours on a controller's object what its move ran into.</summary>
     internal void DeliverControllerHit(CharacterController controller, in ControllerColliderHit hit)
     {
         if (runtime == null) return;
-        deliveryTargets.Clear();
-        AddBehaviours(controller.Object);
-        foreach (var b in deliveryTargets) runtime.Lifecycle.DeliverControllerHit(b, hit);
-        deliveryTargets.Clear();
+        var targets = RentTargets();
+        AddBehaviours(targets, controller.Object);
+        foreach (var b in targets) runtime.Lifecycle.DeliverControllerHit(b, hit);
+        ReturnTargets(targets);
     }
 
-    /// <summary>The behaviours of the collider's object and of its rigid body's object, each once.</summary>
-    private void Gather(Collider self)
+    private List<Behaviour> RentTargets() => spareTargets.Count > 0 ? spareTargets.Pop() : new List<Behaviour>();
+
+    private void ReturnTargets(List<Behaviour> targets)
     {
-        deliveryTargets.Clear();
-        AddBehaviours(self.Object);
-        var rbObject = self.AttachedRigidBody?.Object;
-        if (rbObject != null && rbObject != self.Object) AddBehaviours(rbObject);
+        targets.Clear();
+        spareTargets.Push(targets);
     }
 
-    private void AddBehaviours(SceneObject obj)
+    private static void AddBehaviours(List<Behaviour> targets, SceneObject obj)
     {
         foreach (var component in obj.Components)
-            if (component is Behaviour b) deliveryTargets.Add(b);
+            if (component is Behaviour b) targets.Add(b);
     }
 
     public void Dispose() => world.Dispose();

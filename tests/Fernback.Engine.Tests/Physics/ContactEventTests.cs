@@ -138,4 +138,35 @@ public class ContactEventTests
 
         Assert.Equal(new[] { "trigger-enter:Ball", "trigger-exit:Ball" }, onZone.Lines);
     }
+
+    /// <summary>A walker that steps aside (into a wall) when something hits it, hearing both the hit and its own move.</summary>
+    private sealed class Dodger : Behaviour
+    {
+        public List<string> Heard { get; } = new();
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            Heard.Add("hit by " + collision.Object.Name);
+            GetComponent<CharacterController>()!.Move(new Vector3(-2f, 0f, 0f));
+        }
+        protected internal override void OnControllerColliderHit(ControllerColliderHit hit) => Heard.Add("ran into " + hit.Object.Name);
+    }
+
+    [Fact]
+    public void A_behaviour_may_move_its_controller_from_a_contact_step_and_hear_that_move_too()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Wall", new Vector3(-1.5f, 1f, 0), new Vector3(0.5f, 4f, 4f));
+        var walker = new SceneObject("Walker");
+        var controller = walker.AddComponent<CharacterController>();
+        controller.Center = new Vector3(0, 1, 0);
+        var dodger = walker.AddComponent<Dodger>();
+        var (_, body, _) = Ball(scene, new Vector3(0, 4f, 0));
+        body.Velocity = new Vector3(0, -5f, 0);
+
+        scene.Host.RunFor(1.5f);
+
+        Assert.Contains("hit by Ball", dodger.Heard);
+        Assert.Contains("ran into Wall", dodger.Heard);
+        Assert.DoesNotContain(scene.Warnings, w => w.Contains("Exception") || w.Contains("modified"));
+    }
 }
