@@ -46,7 +46,8 @@ public sealed class CharacterController : Collider
     public IReadOnlyList<ControllerColliderHit> LastHits => lastHits;
 
     private readonly List<ControllerColliderHit> lastHits = new();
-    private readonly List<ControllerColliderHit> delivering = new();
+    // A behaviour may move the controller again from its hit step: each delivery reads a copy of its own move's hits.
+    private readonly Stack<List<ControllerColliderHit>> spareCopies = new();
     private Vector3 moveDirection;
     private float moveLength;
 
@@ -92,11 +93,11 @@ public sealed class CharacterController : Collider
         CollisionFlags = flags;
         if (lastHits.Count > 0)
         {
-            // A behaviour may move the controller again from its hit step; it reads a copy of this move's hits.
-            delivering.Clear();
-            delivering.AddRange(lastHits);
-            foreach (var hit in delivering) world.DeliverControllerHit(this, hit);
-            delivering.Clear();
+            var copy = spareCopies.Count > 0 ? spareCopies.Pop() : new List<ControllerColliderHit>();
+            copy.AddRange(lastHits);
+            foreach (var hit in copy) world.DeliverControllerHit(this, hit);
+            copy.Clear();
+            spareCopies.Push(copy);
         }
         return flags;
     }

@@ -40,6 +40,34 @@ public class ControllerHitAndInterpolationTests
         Assert.Equal(log.Hits, controller.LastHits);
     }
 
+    /// <summary>Pushes on into the wall each time a move meets it: a move from inside a hit step.</summary>
+    private sealed class PushAgain : Behaviour
+    {
+        public int Hits;
+        protected internal override void OnControllerColliderHit(ControllerColliderHit hit)
+        {
+            if (hit.Object.Name != "Wall" || ++Hits > 3) return;
+            GetComponent<CharacterController>()!.Move(new Vector3(0.3f, 0, 0));
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_may_move_the_controller_again_from_its_hit_step()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Wall", new Vector3(2, 1, 0), new Vector3(0.5f, 2, 6));
+        var o = new SceneObject("Walker");
+        var controller = o.AddComponent<CharacterController>();
+        controller.Center = new Vector3(0, 1.1f, 0);
+        var pushAgain = o.AddComponent<PushAgain>();
+        scene.Host.Frames(1);
+
+        controller.Move(new Vector3(3, 0, 0));
+
+        Assert.Equal(4, pushAgain.Hits); // three moves from inside hit steps, each heard, then it stops
+        Assert.DoesNotContain(scene.Warnings, w => w.Contains("Exception"));
+    }
+
     [Fact]
     public void A_move_in_the_open_hits_nothing()
     {
