@@ -62,13 +62,16 @@ internal sealed class SolidContactTracker
         (previous, current) = (current, previous);
         current.Clear();
 
-        foreach (var (gone, touch) in leftWorld)
+        // Index loop over what was there: a behaviour's exit step may take another collider out of the world.
+        int left = leftWorld.Count;
+        for (int i = 0; i < left; i++)
         {
+            var (gone, touch) = leftWorld[i];
             // Only the side still in the world hears that its partner is gone.
             if (touch.A == gone) { if (touch.B.World != null) Deliver(touch.B, Flip(touch), entered: false); }
             else if (touch.A.World != null) Deliver(touch.A, touch, entered: false);
         }
-        leftWorld.Clear();
+        leftWorld.RemoveRange(0, left);
         foreach (var touch in entered) DeliverBoth(touch, entered: true);
         foreach (var touch in exited) DeliverBoth(touch, entered: false);
         entered.Clear();

@@ -81,9 +81,14 @@ internal sealed class TriggerTracker
         (previous, current) = (current, previous);
         current.Clear();
 
-        foreach (var (gone, stays) in leftWorld)
+        // Index loop over what was there: a behaviour's exit step may take another collider out of the world.
+        int left = leftWorld.Count;
+        for (int i = 0; i < left; i++)
+        {
+            var (gone, stays) = leftWorld[i];
             if (stays.World != null) physics.DeliverTriggerExit(stays, gone);
-        leftWorld.Clear();
+        }
+        leftWorld.RemoveRange(0, left);
         foreach (var (a, b) in entered)
         {
             if (a.World == null || b.World == null) continue;

@@ -169,4 +169,46 @@ public class ContactEventTests
         Assert.Contains("ran into Wall", dodger.Heard);
         Assert.DoesNotContain(scene.Warnings, w => w.Contains("Exception") || w.Contains("modified"));
     }
+
+    /// <summary>Takes the next object of its queue out of the world each time it hears a contact end.</summary>
+    private sealed class ChainRemover : Behaviour
+    {
+        public Queue<SceneObject> Next { get; } = new();
+        public List<string> Exits { get; } = new();
+        protected internal override void OnCollisionExit(Collision collision) => Heard(collision.Object);
+        protected internal override void OnTriggerExit(IContact other) => Heard(other.Object);
+
+        private void Heard(SceneObject other)
+        {
+            Exits.Add(other.Name);
+            if (Next.TryDequeue(out var next)) next.SetActive(false);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Taking_colliders_out_of_the_world_from_exit_steps_reaches_every_partner_once(bool triggers)
+    {
+        using var scene = new PhysicsScene();
+        var ground = scene.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), trigger: triggers);
+        var onGround = ground.AddComponent<ChainRemover>();
+        var balls = new List<SceneObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var ball = scene.Sphere("Ball" + i, new Vector3(i * 2f, triggers ? 0f : 0.6f, 0), 0.5f);
+            PhysicsScene.AddBody(ball, kinematic: triggers);
+            balls.Add(ball);
+        }
+        scene.Host.RunFor(1f);
+        // Each exit the ground hears takes the next ball out, from inside the exit step.
+        onGround.Next.Enqueue(balls[1]);
+        onGround.Next.Enqueue(balls[2]);
+
+        balls[0].SetActive(false);
+        scene.Host.Frames(6);
+
+        Assert.Equal(new[] { "Ball0", "Ball1", "Ball2" }, onGround.Exits);
+        Assert.DoesNotContain(scene.Warnings, w => w.Contains("Exception"));
+    }
 }
