@@ -80,6 +80,12 @@ static void Creature(string name, Vector3 at, float health, Vector3 viewer)
     canvas.WorldSize = new Vector2(160, 34);
     bar.AddComponent<RectNode>();
     RectNode.Create("Back", bar).Stretch().Object.AddComponent<Image>().Color = new Color(0.08f, 0.08f, 0.08f, 0.85f);
+    // A radial ring at the bar's left end (drawn as triangles) before the fill: the fill after it must still show.
+    var ring = RectNode.Create("Ring", bar).Place(new Vector2(0f, 0.5f), new Vector2(-22, 0), new Vector2(34, 34), new Vector2(0.5f, 0.5f)).Object.AddComponent<Image>();
+    ring.Color = new Color(0.95f, 0.8f, 0.2f);
+    ring.Type = ImageType.Filled;
+    ring.FillMethod = FillMethod.Radial;
+    ring.FillAmount = 0.7f;
     var fill = RectNode.Create("Fill", bar).Stretch(UiPadding.All(5)).Object.AddComponent<Image>();
     fill.Color = new Color(0.85f, 0.12f, 0.1f);
     fill.Type = ImageType.Filled;

@@ -30,7 +30,8 @@ public sealed class DrawListPainter(FontBook fonts, TextureCache textures)
                     if (run.Text.Length > 0) fonts.Draw(run.Text, run.Position, run.FontSize, ToRaylib(run.Color));
                     break;
                 case UiTriangles triangles:
-                    Triangles(triangles);
+                    // Under a world canvas the caller has culling off for the whole canvas; leave it so.
+                    Triangles(triangles, restoreCulling: clip);
                     break;
                 case UiPushClip push:
                     Scissor(push.Rect);
@@ -61,7 +62,7 @@ public sealed class DrawListPainter(FontBook fonts, TextureCache textures)
         Raylib.DrawTexturePro(textures.Get(quad.Texture), source, dest, Vector2.Zero, 0f, ToRaylib(quad.Color));
     }
 
-    private void Triangles(UiTriangles triangles)
+    private void Triangles(UiTriangles triangles, bool restoreCulling)
     {
         if (triangles.Positions.Length < 3) return;
         uint texture = triangles.Texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(triangles.Texture).Id;
@@ -83,7 +84,7 @@ public sealed class DrawListPainter(FontBook fonts, TextureCache textures)
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        if (restoreCulling) Rlgl.EnableBackfaceCulling();
     }
 
     private static void Scissor(UiRect rect)

@@ -40,10 +40,11 @@ public sealed class WorldCanvasPainter(DrawListPainter painter)
         {
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(canvas.CanvasToWorld));
+            // Raylib transforms vertices as they are given, so canvases share one batch.
             painter.Paint(canvas.Commands.Commands, clip: false);
-            Rlgl.DrawRenderBatchActive();
             Rlgl.PopMatrix();
         }
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
