@@ -5,7 +5,7 @@ using Fernback.Engine.Physics;
 
 namespace Fernback.Bench.Physics;
 
-/// <summary>1,000 ray casts (first hit, 60 m, one layer left out) among 2,000 static boxes, spheres and capsules, with and without a terrain below.</summary>
+/// <summary>1,000 ray casts or sphere casts (first hit, 60 m, one layer left out) among 2,000 static boxes, spheres and capsules, with and without a terrain below.</summary>
 [MemoryDiagnoser]
 public class PhysicsRaycastBenchmarks
 {
@@ -57,6 +57,15 @@ public class PhysicsRaycastBenchmarks
         int hits = 0;
         for (int i = 0; i < Rays; i++)
             if (scene.World.Raycast(origins[i], directions[i], 60f, mask).HasHit) hits++;
+        return hits;
+    }
+
+    [Benchmark(Description = "Physics: 1,000 sphere casts (0.1 m) among 2,000 colliders")]
+    public int ThousandSphereCasts()
+    {
+        int hits = 0;
+        for (int i = 0; i < Rays; i++)
+            if (scene.World.SphereCast(origins[i], 0.1f, directions[i], 60f, mask).HasHit) hits++;
         return hits;
     }
 

@@ -8,11 +8,19 @@ namespace Fernback.Desktop.Drawing;
 /// <summary>Paints the UI draw list into the window, in list order.</summary>
 public sealed class DrawListPainter(FontBook fonts, TextureCache textures)
 {
-    public void Paint(UiDrawList list)
+    /// <summary>Paints the screen UI.</summary>
+    public void Paint(UiDrawList list) => Paint(list.Commands, clip: true);
+
+    /// <summary>
+    /// Paints commands with the current matrices: window pixels for the screen UI, canvas units under a world
+    /// canvas's placement. A world canvas has no window rect to clip to, so its clip commands are skipped.
+    /// </summary>
+    public void Paint(IReadOnlyList<UiDrawCommand> commands, bool clip)
     {
         bool clipped = false;
-        foreach (var command in list.Commands)
+        foreach (var command in commands)
         {
+            if (!clip && command is UiPushClip or UiPopClip) continue;
             switch (command)
             {
                 case UiQuad quad:
@@ -22,7 +30,8 @@ public sealed class DrawListPainter(FontBook fonts, TextureCache textures)
                     if (run.Text.Length > 0) fonts.Draw(run.Text, run.Position, run.FontSize, ToRaylib(run.Color));
                     break;
                 case UiTriangles triangles:
-                    Triangles(triangles);
+                    // Under a world canvas the caller has culling off for the whole canvas; leave it so.
+                    Triangles(triangles, restoreCulling: clip);
                     break;
                 case UiPushClip push:
                     Scissor(push.Rect);
@@ -53,7 +62,7 @@ public sealed class DrawListPainter(FontBook fonts, TextureCache textures)
         Raylib.DrawTexturePro(textures.Get(quad.Texture), source, dest, Vector2.Zero, 0f, ToRaylib(quad.Color));
     }
 
-    private void Triangles(UiTriangles triangles)
+    private void Triangles(UiTriangles triangles, bool restoreCulling)
     {
         if (triangles.Positions.Length < 3) return;
         uint texture = triangles.Texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(triangles.Texture).Id;
@@ -75,7 +84,7 @@ public sealed class DrawListPainter(FontBook fonts, TextureCache textures)
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        if (restoreCulling) Rlgl.EnableBackfaceCulling();
     }
 
     private static void Scissor(UiRect rect)

@@ -29,6 +29,7 @@ public sealed class DesktopHost : IDisposable
     private FontBook? fonts;
     private TextureCache? textures;
     private DrawListPainter? painter;
+    private WorldCanvasPainter? worldCanvases;
     private bool windowOpen;
     private int targetFps;
 
@@ -83,6 +84,7 @@ public sealed class DesktopHost : IDisposable
         if (fonts.File is null) runtime.Log.Warning("No TrueType font found through fontconfig; using Raylib's built-in font.");
         textures = new TextureCache();
         painter = new DrawListPainter(fonts, textures);
+        worldCanvases = new WorldCanvasPainter(painter);
         ui.TextMeasurer = fonts;
         runtime.Draw = DrawFrame;
         sound = new RaylibAudioOutput(runtime.Log);
@@ -133,7 +135,9 @@ public sealed class DesktopHost : IDisposable
 
     private void DrawFrame()
     {
-        WorldRenderer?.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        WorldRenderer?.Draw(runtime, width, height);
+        if (WorldRenderer != null) worldCanvases!.Paint(runtime, ui.DrawList, width, height);
         painter!.Paint(ui.DrawList);
     }
 

@@ -76,7 +76,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)width / height);
         var frustum = Frustum.From(view * projection);
-        eye = camera.Node.Position;
+        eye = camera.Node.DrawPosition;
 
         bool shadows = ShadowsEnabled && environment.shadows && shadowMap is { Valid: true };
         (lightViewProj, texelMetres, depthRange) = ShadowCamera.Fit(environment.sunDirection, eye, camera.Node.Forward, environment.shadowDistance, shadowMapSize);
@@ -158,7 +158,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
                 rendering.ReportEmptyMesh(r);
                 continue;
             }
-            var world = r.Node.WorldMatrix;
+            var world = r.Node.DrawMatrix;
             bool seeThroughColour = r.colour.A < 0.99f;
             bool counted = false;
             foreach (var part in gpu.Parts)
@@ -310,7 +310,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
 
     private void DrawSky(Camera camera, Matrix4x4 projection, int width, int height)
     {
-        var rotationOnly = Camera.CreateView(Vector3.Zero, camera.Node.Rotation) * projection;
+        var rotationOnly = Camera.CreateView(Vector3.Zero, camera.Node.DrawRotation) * projection;
         if (!Matrix4x4.Invert(rotationOnly, out var inverse)) return;
         sky!.Set("inverseViewProj", inverse);
         sky.Set("skyTop", Rgb(environment.skyTopColour));

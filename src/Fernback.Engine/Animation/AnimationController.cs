@@ -32,8 +32,17 @@ public sealed class AnimationController : Component
     private float fadeElapsed;
     private float fadeDuration;
 
+    /// <summary>Loops of one clip that can report the same event within one frame (a long stall, a huge speed).</summary>
+    private const int MaxCrossingsPerFrame = 4;
+
     /// <summary>The controller's authored states, transitions and parameters, shared between copies.</summary>
     public AnimationControllerAsset? Asset { get; set; }
+
+    /// <summary>
+    /// Animates on real time: it keeps moving while the game's time scale is 0 (a paused menu's character) or
+    /// slowed (a hero shot in slow motion). Off by default: the controller follows game time.
+    /// </summary>
+    public bool UseUnscaledTime { get; set; }
 
     /// <summary>Name of the state playing (the one faded into during a cross-fade); null before the first evaluation.</summary>
     public string? CurrentStateName => Ready() && current >= 0 ? model!.States[current].Name : null;
@@ -105,23 +114,74 @@ public sealed class AnimationController : Component
 
     protected internal override void OnDisabled() => system?.Unregister(this);
 
-    /// <summary>Chooses the state, advances time and writes the pose.</summary>
-    internal void Evaluate(float dt)
+    /// <summary>The speed the state plays at now: its own, times its speed parameter when it has one.</summary>
+    public float CurrentSpeed => Ready() && current >= 0 ? SpeedOf(current) : 0f;
+
+    /// <summary>Chooses the state, advances time, writes the pose and gathers the clip events crossed.</summary>
+    internal void Evaluate(float dt, List<AnimationEvent>? events = null)
     {
         if (!Ready() || current < 0) return;
         if (!bonesBound) BindBones();
         if (previous < 0) TakeTransition();
 
-        var states = model!.States;
-        currentTime += dt * states[current].Speed;
+        float from = currentTime;
+        currentTime += dt * SpeedOf(current);
+        int fading = previous;
+        float fadingFrom = previousTime;
         if (previous >= 0)
         {
-            previousTime += dt * states[previous].Speed;
+            previousTime += dt * SpeedOf(previous);
             fadeElapsed += dt;
             if (fadeElapsed >= fadeDuration) previous = -1;
         }
         WritePose();
+        if (events is null) return;
+        float weight = fading >= 0 && fadeDuration > 0f ? Math.Clamp(fadeElapsed / fadeDuration, 0f, 1f) : 1f;
+        if (fading >= 0) CollectEvents(fading, fadingFrom, previous >= 0 ? previousTime : fadingFrom + dt * SpeedOf(fading), 1f - weight, events);
+        CollectEvents(current, from, currentTime, weight, events);
     }
+
+    private float SpeedOf(int state)
+    {
+        float speed = model!.States[state].Speed;
+        int p = model.SpeedParameters[state];
+        if (p < 0) return speed;
+        float factor = floats[p];
+        return float.IsFinite(factor) ? speed * factor : 0f;
+    }
+
+    /// <summary>The events of the state's clip whose moments lie between two state times: [from, to) going forward.</summary>
+    private void CollectEvents(int state, float from, float to, float weight, List<AnimationEvent> events)
+    {
+        var st = model!.States[state];
+        var clip = st.Clip;
+        if (clip is null || clip.Events.Count == 0 || !(clip.Length > 0f) || from == to) return;
+        bool forward = to > from;
+        float lo = MathF.Min(from, to) / clip.Length;
+        float hi = MathF.Max(from, to) / clip.Length;
+        var marks = clip.Events;
+        for (int i = 0; i < marks.Count; i++)
+        {
+            float e = marks[i].NormalizedTime;
+            if (!clip.Loop)
+            {
+                // A one-shot holds its end: its last moment is crossed once when the play reaches it.
+                bool crossed = e >= 1f ? lo < 1f && hi >= 1f : Crossed(e, lo, hi, forward);
+                if (crossed) events.Add(new AnimationEvent(marks[i].Name, st.Name, clip.name, e, weight, this));
+                continue;
+            }
+            int crossings = 0;
+            for (float k = MathF.Floor(lo - e); k + e <= hi && crossings < MaxCrossingsPerFrame; k++)
+            {
+                if (!Crossed(k + e, lo, hi, forward)) continue;
+                events.Add(new AnimationEvent(marks[i].Name, st.Name, clip.name, e, weight, this));
+                crossings++;
+            }
+        }
+    }
+
+    private static bool Crossed(float at, float lo, float hi, bool forward) =>
+        forward ? at >= lo && at < hi : at > lo && at <= hi;
 
     private void TakeTransition()
     {

@@ -28,9 +28,10 @@ public sealed class AnimationControllerAsset : Asset
     public AnimationControllerAsset AddFloat(string parameter, float defaultValue = 0f) => AddParameter(parameter, AnimationParameterType.Float, defaultValue);
     public AnimationControllerAsset AddBool(string parameter, bool defaultValue = false) => AddParameter(parameter, AnimationParameterType.Boolean, defaultValue ? 1f : 0f);
 
-    public AnimationState AddState(string state, AnimationClip? clip, float speed = 1f)
+    /// <summary>Adds a state; with <paramref name="speedParameter"/> its speed is multiplied by that float parameter.</summary>
+    public AnimationState AddState(string state, AnimationClip? clip, float speed = 1f, string? speedParameter = null)
     {
-        var s = new AnimationState(state, clip, speed);
+        var s = new AnimationState(state, clip, speed, speedParameter);
         states.Add(s);
         compiled = null;
         return s;

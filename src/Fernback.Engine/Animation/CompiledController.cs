@@ -15,6 +15,9 @@ internal sealed class CompiledController
     public readonly AnimationState[] States;
     public readonly int DefaultState;
 
+    /// <summary>For each state, the float parameter its speed is multiplied by; -1 for none.</summary>
+    public readonly int[] SpeedParameters;
+
     /// <summary>For each state, the bone slot of each curve of its clip.</summary>
     public readonly int[][] CurveBones;
 
@@ -42,6 +45,17 @@ internal sealed class CompiledController
         for (int i = 0; i < States.Length; i++) StateIndex.TryAdd(States[i].Name, i);
         DefaultState = States.Length == 0 ? -1
             : asset.DefaultState != null && StateIndex.TryGetValue(asset.DefaultState, out var d) ? d : 0;
+
+        SpeedParameters = new int[States.Length];
+        for (int s = 0; s < States.Length; s++)
+        {
+            SpeedParameters[s] = -1;
+            var speedName = States[s].SpeedParameter;
+            if (speedName is null) continue;
+            if (!ParameterIndex.TryGetValue(speedName, out int p) || ParameterTypes[p] != AnimationParameterType.Float)
+                log?.Error($"Animation controller '{asset.name}': state '{States[s].Name}' takes its speed from '{speedName}', which is not a float parameter; it plays at its own speed.");
+            else SpeedParameters[s] = p;
+        }
 
         var boneSlots = new Dictionary<string, int>(StringComparer.Ordinal);
         var names = new List<string>();

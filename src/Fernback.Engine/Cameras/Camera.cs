@@ -26,7 +26,8 @@ public sealed class Camera : Component
     /// <summary>The camera drawing the world in the current runtime, or null.</summary>
     public static Camera? Main => Runtime.Current?.GetSystem<CameraSystem>()?.ActiveCamera;
 
-    public Matrix4x4 ViewMatrix => CreateView(Node.Position, Node.Rotation);
+    /// <summary>The view drawing uses: the camera node's drawing pose (it may ride a simulated body drawn between steps).</summary>
+    public Matrix4x4 ViewMatrix => CreateView(Node.DrawPosition, Node.DrawRotation);
 
     /// <summary>Perspective projection for a screen of the given width / height.</summary>
     public Matrix4x4 ProjectionMatrix(float aspect) => CreatePerspective(fieldOfView, aspect, nearClipPlane, farClipPlane);

@@ -51,6 +51,12 @@ public sealed class GameTime
     /// <summary>Frames begun since start-up.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// How far game time has run past the last physics step, as a fraction of a step (0 to 1): drawing places
+    /// simulated bodies that far between their last two steps.
+    /// </summary>
+    public float PhysicsStepFraction => (float)Math.Clamp(accumulator / fixedDeltaTime, 0.0, 1.0);
+
     /// <summary>True while the physics steps of the frame run.</summary>
     public bool InPhysicsStep { get; private set; }
 

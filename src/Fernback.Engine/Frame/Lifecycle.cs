@@ -224,6 +224,38 @@ public sealed class Lifecycle
         catch (Exception e) { Report(b, "OnTriggerContact", e); }
     }
 
+    internal void DeliverTriggerExit(Behaviour b, IContact contact)
+    {
+        if (!b.State.Running) return;
+        try { b.OnTriggerExit(contact); }
+        catch (Exception e) { Report(b, "OnTriggerExit", e); }
+    }
+
+    internal void DeliverCollision(Behaviour b, in Physics.Collision collision, bool entered)
+    {
+        if (!b.State.Running) return;
+        try
+        {
+            if (entered) b.OnCollisionEnter(collision);
+            else b.OnCollisionExit(collision);
+        }
+        catch (Exception e) { Report(b, entered ? "OnCollisionEnter" : "OnCollisionExit", e); }
+    }
+
+    internal void DeliverControllerHit(Behaviour b, in Physics.ControllerColliderHit hit)
+    {
+        if (!b.State.Running) return;
+        try { b.OnControllerColliderHit(hit); }
+        catch (Exception e) { Report(b, "OnControllerColliderHit", e); }
+    }
+
+    internal void DeliverAnimationEvent(Behaviour b, in Animation.AnimationEvent animationEvent)
+    {
+        if (!b.State.Running) return;
+        try { b.OnAnimationEvent(animationEvent); }
+        catch (Exception e) { Report(b, "OnAnimationEvent", e); }
+    }
+
     private void Call(Component c, Step step)
     {
         try

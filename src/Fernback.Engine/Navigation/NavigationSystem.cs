@@ -14,6 +14,7 @@ public sealed class NavigationSystem : IEngineSystem
     private readonly List<Scene?> owners = new();
     private readonly List<NavigationAgent> agents = new();
     private readonly List<NavigationAgent> waiting = new();
+    private readonly AgentGrid grid = new();
     private Runtime? runtime;
     private int plansLeft;
 
@@ -129,34 +130,48 @@ public sealed class NavigationSystem : IEngineSystem
     }
 
     /// <summary>
-    /// Pushes overlapping agents apart, half the overlap each. An agent walking into another also steps
-    /// to its right, so two meeting head-on pass each other instead of pushing forever.
+    /// Pushes overlapping agents apart by their body radii, half the overlap each. An agent walking into another
+    /// also steps to its right, so two meeting head-on pass each other instead of pushing forever. Only agents
+    /// in neighbouring cells of a spatial hash are compared, so the cost grows with the crowd, not its square.
     /// </summary>
     private void Separate()
     {
         int count = agents.Count;
+        if (count < 2) return;
+        float largest = 0f;
+        for (int i = 0; i < count; i++)
+            if (agents[i].OnSurface) largest = MathF.Max(largest, agents[i].Radius);
+        if (!(largest > 0f)) return;
+        grid.Build(agents, count, IsOnSurface, 2f * largest);
+
         for (int i = 0; i < count; i++)
         {
             var a = agents[i];
             if (!a.OnSurface) continue;
-            for (int j = i + 1; j < count; j++)
-            {
-                var b = agents[j];
-                if (!b.OnSurface) continue;
-                Vector3 pa = a.GroundPosition, pb = b.GroundPosition;
-                float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
-                float reach = a.Radius + b.Radius;
-                float d2 = dx * dx + dz * dz;
-                if (d2 >= reach * reach) continue;
-                float d = MathF.Sqrt(d2);
-                Vector2 away = d > 1e-4f ? new Vector2(dx, dz) / d : Vector2.UnitX;
-                float push = (reach - d) * 0.5f;
-                a.Nudge(-away * push + Sidestep(a.Heading, away, push));
-                b.Nudge(away * push + Sidestep(b.Heading, -away, push));
-                a.YieldTo(b);
-                b.YieldTo(a);
-            }
+            var (cx, cz) = grid.CellOfAgent(i);
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                    for (int j = grid.First(cx + dx, cz + dz); j >= 0; j = grid.Next(j))
+                        if (j > i) Push(a, agents[j]);
         }
+    }
+
+    private static readonly Func<NavigationAgent, bool> IsOnSurface = static a => a.OnSurface;
+
+    private static void Push(NavigationAgent a, NavigationAgent b)
+    {
+        Vector3 pa = a.GroundPosition, pb = b.GroundPosition;
+        float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
+        float reach = a.Radius + b.Radius;
+        float d2 = dx * dx + dz * dz;
+        if (d2 >= reach * reach) return;
+        float d = MathF.Sqrt(d2);
+        Vector2 away = d > 1e-4f ? new Vector2(dx, dz) / d : Vector2.UnitX;
+        float push = (reach - d) * 0.5f;
+        a.Nudge(-away * push + Sidestep(a.Heading, away, push));
+        b.Nudge(away * push + Sidestep(b.Heading, -away, push));
+        a.YieldTo(b);
+        b.YieldTo(a);
     }
 
     /// <summary>A step to the walker's right when the other agent lies ahead of it (toward <paramref name="toOther"/>).</summary>

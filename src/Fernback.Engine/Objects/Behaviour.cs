@@ -1,4 +1,6 @@
 using System.Collections;
+using Fernback.Engine.Animation;
+using Fernback.Engine.Physics;
 using Fernback.Engine.Routines;
 
 namespace Fernback.Engine.Objects;
@@ -20,6 +22,21 @@ public abstract class Behaviour : Component
 
     /// <summary>Another collider touched a trigger of this object (or of its rigid body), once on entry.</summary>
     protected internal virtual void OnTriggerContact(IContact other) { }
+
+    /// <summary>A collider that was inside a trigger of this object (or of its rigid body) left it, or left the world.</summary>
+    protected internal virtual void OnTriggerExit(IContact other) { }
+
+    /// <summary>A solid collider of this object (or of its rigid body) began to touch another solid collider.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>Two solid colliders that touched are apart again (or one of them left the world).</summary>
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    /// <summary>The character controller on this object touched a collider during a move, once per collider and move.</summary>
+    protected internal virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
+
+    /// <summary>An animation event of a clip that the animation controller on this object plays was crossed.</summary>
+    protected internal virtual void OnAnimationEvent(AnimationEvent animationEvent) { }
 
     /// <summary>The application is quitting.</summary>
     protected internal virtual void OnApplicationQuit() { }

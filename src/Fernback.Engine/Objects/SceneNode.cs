@@ -198,6 +198,62 @@ public sealed class SceneNode
 
     internal void DetachChildForDestroy(SceneNode child) => children.Remove(child);
 
+    // ---- drawing pose ------------------------------------------------------------------------
+    // Physics runs on a fixed step; between steps a simulated body is drawn where it would be at the
+    // frame's moment, not where the last step left it. The node's own pose stays the exact physics pose:
+    // only drawing reads this correction, and only while the node has not been moved since it was set.
+
+    private Matrix4x4 drawCorrection = Matrix4x4.Identity;
+    private int drawCorrectionVersion = -1;
+
+    /// <summary>Draw this node (and its subtree) at <paramref name="position"/>, <paramref name="rotation"/> until it next moves.</summary>
+    internal void SetDrawPose(Vector3 position, Quaternion rotation)
+    {
+        var exactPosition = Position;
+        var exactRotation = Rotation;
+        drawCorrection = Matrix4x4.CreateTranslation(-exactPosition)
+            * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(exactRotation))
+            * Matrix4x4.CreateFromQuaternion(rotation)
+            * Matrix4x4.CreateTranslation(position);
+        drawCorrectionVersion = Version;
+    }
+
+    internal void ClearDrawPose() => drawCorrectionVersion = -1;
+
+    private bool HasDrawCorrection => drawCorrectionVersion == Version;
+
+    /// <summary>
+    /// The world matrix to draw with: <see cref="WorldMatrix"/>, carried along with the drawing pose of the nearest
+    /// simulated body at or above this node (physics bodies are drawn between their steps, see <c>RigidBody.Interpolate</c>).
+    /// </summary>
+    public Matrix4x4 DrawMatrix
+    {
+        get
+        {
+            var world = WorldMatrix;
+            for (var n = this; n != null; n = n.Parent)
+                if (n.HasDrawCorrection) return world * n.drawCorrection;
+            return world;
+        }
+    }
+
+    /// <summary>The position to draw at (see <see cref="DrawMatrix"/>).</summary>
+    public Vector3 DrawPosition => DrawMatrix.Translation;
+
+    /// <summary>The rotation to draw with (see <see cref="DrawMatrix"/>).</summary>
+    public Quaternion DrawRotation
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.Parent)
+            {
+                if (!n.HasDrawCorrection) continue;
+                return Matrix4x4.Decompose(DrawMatrix, out _, out var r, out _) ? Quaternion.Normalize(r) : Rotation;
+            }
+            return Rotation;
+        }
+    }
+
     private void Touch() => Version++;
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

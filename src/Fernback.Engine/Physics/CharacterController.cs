@@ -39,6 +39,18 @@ public sealed class CharacterController : Collider
     /// <summary>What the last move touched.</summary>
     public CollisionFlags CollisionFlags { get; private set; }
 
+    /// <summary>
+    /// The colliders the last move ran into, each once, in the order met (ground included). The behaviours on
+    /// the controller's object hear of each through <see cref="Behaviour.OnControllerColliderHit"/>.
+    /// </summary>
+    public IReadOnlyList<ControllerColliderHit> LastHits => lastHits;
+
+    private readonly List<ControllerColliderHit> lastHits = new();
+    // A behaviour may move the controller again from its hit step: each delivery reads a copy of its own move's hits.
+    private readonly Stack<List<ControllerColliderHit>> spareCopies = new();
+    private Vector3 moveDirection;
+    private float moveLength;
+
     private float CapsuleRadius => radius > 0f ? radius : 0.01f;
     private float HalfLength => MathF.Max(0f, height * 0.5f - CapsuleRadius);
     private float WalkableNormalY => MathF.Cos(slopeLimit * MathF.PI / 180f) - 1e-4f;
@@ -58,21 +70,35 @@ public sealed class CharacterController : Collider
             Object?.Runtime?.Log.Warning($"'{Object?.Name}' (CharacterController).Move: {motion} is not a number; the controller stays where it is.");
             return CollisionFlags.None;
         }
+        lastHits.Clear();
         var world = World;
         if (world == null)
         {
             Node.Position += motion;
             return CollisionFlags.None;
         }
+        moveLength = motion.Length();
+        moveDirection = moveLength > 0f ? motion / moveLength : Vector3.Zero;
 
         var start = world.PushOutCapsule(CapsuleRadius, HalfLength, Node.Position + Center, this, SkinWidth);
         var (end, flags, grounded, climbedSteep) = Attempt(world, start, motion, allowStep: IsGrounded);
         if (climbedSteep)
+        {
+            lastHits.Clear();
             (end, flags, grounded, _) = Attempt(world, start, motion, allowStep: false);
+        }
 
         Node.Position = end - Center;
         IsGrounded = grounded;
         CollisionFlags = flags;
+        if (lastHits.Count > 0)
+        {
+            var copy = spareCopies.Count > 0 ? spareCopies.Pop() : new List<ControllerColliderHit>();
+            copy.AddRange(lastHits);
+            foreach (var hit in copy) world.DeliverControllerHit(this, hit);
+            copy.Clear();
+            spareCopies.Push(copy);
+        }
         return flags;
     }
 
@@ -161,11 +187,19 @@ public sealed class CharacterController : Collider
         return top.HasHit && top.Normal.Y >= WalkableNormalY;
     }
 
+    private void Remember(Collider collider, Vector3 point, Vector3 normal)
+    {
+        foreach (var known in lastHits)
+            if (known.Collider == collider) return;
+        lastHits.Add(new ControllerColliderHit(this, collider, point, normal, moveDirection, moveLength));
+    }
+
     /// <summary>How far the capsule can move (keeping the skin gap) and what it met within the distance plus the skin.</summary>
     private float Cast(PhysicsWorld world, Vector3 position, Vector3 direction, float distance, out Vector3 normal, out bool hit, out Vector3 contact)
     {
-        hit = world.SweepCapsule(CapsuleRadius, HalfLength, position, direction, distance + SkinWidth, this, out float at, out normal, out contact);
+        hit = world.SweepCapsule(CapsuleRadius, HalfLength, position, direction, distance + SkinWidth, this, out float at, out normal, out contact, out var collider);
         if (!hit) return distance;
+        if (collider != null) Remember(collider, contact, normal);
         return Math.Clamp(at - SkinWidth, 0f, distance);
     }
 }

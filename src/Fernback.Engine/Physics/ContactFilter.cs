@@ -7,16 +7,27 @@ namespace Fernback.Engine.Physics;
 
 /// <summary>
 /// The world's collision filters: bodies joined without collision never meet (broad phase), and a
-/// contact that involves a trigger shape is dropped before it can push anything (narrow phase).
+/// contact that involves a trigger shape, or two layers the collision matrix keeps apart, is dropped
+/// before it can push anything (narrow phase). The contacts that pass are handed to the solid contact book.
 /// </summary>
 internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
 {
+    private readonly LayerCollisionMatrix matrix;
+    private readonly SolidContactTracker solids;
+
+    public ContactFilter(LayerCollisionMatrix matrix, SolidContactTracker solids)
+    {
+        this.matrix = matrix;
+        this.solids = solids;
+    }
+
     private readonly Dictionary<(ulong, ulong), int> ignoredPairs = new();
     private readonly HashSet<RigidBodyShape> triggerShapes = new();
     private readonly TriangleEdgeCollisionFilter edges = new();
 
     public void AddTrigger(RigidBodyShape shape) => triggerShapes.Add(shape);
     public void RemoveTrigger(RigidBodyShape shape) => triggerShapes.Remove(shape);
+    public bool IsTrigger(RigidBodyShape shape) => triggerShapes.Contains(shape);
 
     public void Ignore(JRigidBody a, JRigidBody b)
     {
@@ -42,7 +53,12 @@ internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         if (triggerShapes.Count > 0 && (triggerShapes.Contains(shapeA) || triggerShapes.Contains(shapeB))) return false;
-        return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        var a = PhysicsWorld.ColliderOf(shapeA);
+        var b = PhysicsWorld.ColliderOf(shapeB);
+        if (a != null && b != null && !matrix.Collides(a.Object.Layer, b.Object.Layer)) return false;
+        if (!edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+        if (a != null && b != null) solids.Record(a, b, shapeA, shapeB, pointA, pointB, normal, penetration);
+        return true;
     }
 
     private static (ulong, ulong) Key(JRigidBody a, JRigidBody b) =>

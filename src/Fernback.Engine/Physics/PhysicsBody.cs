@@ -44,6 +44,10 @@ internal sealed class PhysicsBody
     public Vector3 SyncedPosition;
     public Quaternion SyncedRotation = Quaternion.Identity;
 
+    /// <summary>The body's pose when the last step began (after game code's moves were read).</summary>
+    public Vector3 PreviousPosition;
+    public Quaternion PreviousRotation = Quaternion.Identity;
+
     public void AddShape(RigidBodyShape shape, Collider owner) => shapeOwners[shape] = owner;
     public void RemoveShape(RigidBodyShape shape) => shapeOwners.Remove(shape);
 

@@ -89,7 +89,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The first solid collider along a unit ray, leaving out <paramref name="excluded"/>.</summary>
     internal RaycastHit RaycastExcluding(Vector3 origin, Vector3 unit, float maxDistance, Collider excluded)
     {
-        SetQuery(LayerMask.Everything, includeTriggers: false, excluded: excluded);
+        SetQuery(LayerCollisions.MaskFor(excluded.Object.Layer), includeTriggers: false, excluded: excluded);
         return CastFirst(origin, unit, maxDistance, out var proxy, out var normal, out var lambda) ? MakeHit(proxy, origin, unit, normal, lambda) : default;
     }
 
@@ -214,15 +214,16 @@ public sealed partial class PhysicsWorld
     /// Sweeps an upright capsule; returns whether it meets a solid collider within
     /// <paramref name="distance"/>, how far it got, and the surface normal facing the capsule.
     /// </summary>
-    internal bool SweepCapsule(float radius, float halfLength, Vector3 position, Vector3 unitDirection, float distance, Collider excluded, out float hitDistance, out Vector3 normal, out Vector3 point)
+    internal bool SweepCapsule(float radius, float halfLength, Vector3 position, Vector3 unitDirection, float distance, Collider excluded, out float hitDistance, out Vector3 normal, out Vector3 point, out Collider? hitCollider)
     {
-        SetQuery(LayerMask.Everything, includeTriggers: false, excluded: excluded);
+        SetQuery(LayerCollisions.MaskFor(excluded.Object.Layer), includeTriggers: false, excluded: excluded);
         var orientation = JQuaternion.Identity;
         JVector from = position;
         JVector direction = unitDirection;
         bool found = world.DynamicTree.SweepCastCapsule(radius, halfLength, in orientation, in from, in direction, distance,
-            sweepPre, sweepPost, out _, out _, out var onOther, out var n, out var lambda);
+            sweepPre, sweepPost, out var proxy, out _, out var onOther, out var n, out var lambda);
         hitDistance = found ? lambda : distance;
+        hitCollider = found && proxy is RigidBodyShape shape ? ColliderOf(shape) : null;
         // The point on the other collider, which stays put during the sweep.
         point = (Vector3)onOther;
         normal = n;
@@ -233,7 +234,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Moves an upright capsule out of the solid colliders it overlaps, to <paramref name="margin"/> away from them.</summary>
     internal Vector3 PushOutCapsule(float radius, float halfLength, Vector3 position, Collider excluded, float margin)
     {
-        SetQuery(LayerMask.Everything, includeTriggers: false, excluded: excluded);
+        SetQuery(LayerCollisions.MaskFor(excluded.Object.Layer), includeTriggers: false, excluded: excluded);
         var capsule = Jitter2.Collision.SupportPrimitives.CreateCapsule(radius, halfLength);
         var identity = JQuaternion.Identity;
         var tree = world.DynamicTree;

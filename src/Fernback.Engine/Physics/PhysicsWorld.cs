@@ -26,8 +26,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private static readonly ConditionalWeakTable<Runtime, object> warnedNoWorld = new();
 
     private readonly JWorld world = new();
-    private readonly ContactFilter filter = new();
+    private readonly ContactFilter filter;
     private readonly TriggerTracker triggers;
+    private readonly SolidContactTracker solids;
     private readonly ColliderGrid grid = new();
     private readonly List<ColliderGrid.Entry> terrains = new();
     private readonly List<PhysicsBody> bodies = new();
@@ -40,6 +41,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public PhysicsWorld()
     {
         world.Gravity = new JVector(0f, -9.81f, 0f);
+        solids = new SolidContactTracker(this);
+        filter = new ContactFilter(LayerCollisions, solids);
         world.BroadPhaseFilter = filter;
         world.NarrowPhaseFilter = filter;
         triggers = new TriggerTracker(this);
@@ -62,6 +65,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     public int ColliderCount { get; private set; }
 
+    /// <summary>Which layers collide with which; every pair does until changed.</summary>
+    public LayerCollisionMatrix LayerCollisions { get; } = new();
+
+    /// <summary>Whether the two colliders touched (solid) or overlapped (one a trigger) after the last step.</summary>
+    public bool AreTouching(Collider a, Collider b) => solids.AreTouching(a, b) || triggers.AreTouching(a, b);
+
+    internal List<PhysicsBody> Bodies => bodies;
+
     /// <summary>Joints that currently hold their bodies together.</summary>
     public int FormedJointCount
     {
@@ -78,6 +89,32 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     internal JWorld Jitter => world;
 
     void IEngineSystem.Attach(Runtime owner) => runtime = owner;
+
+    /// <summary>After the frame's physics steps: where each simulated body is drawn between its last two steps.</summary>
+    void IEngineSystem.BeforeFrame() => PlaceDrawPoses(runtime?.Time.PhysicsStepFraction ?? 1f);
+
+    /// <summary>
+    /// Gives every interpolated simulated body the drawing pose a fraction <paramref name="fraction"/> of the way from
+    /// its pose before the last step to its pose after it (the exact pose stays on the node).
+    /// </summary>
+    internal void PlaceDrawPoses(float fraction)
+    {
+        foreach (var pb in dynamicBodies)
+        {
+            var rb = pb.Component!;
+            var node = pb.Node;
+            var exactPosition = (Vector3)pb.Body.Position;
+            var exactRotation = (Quaternion)pb.Body.Orientation;
+            if (!rb.Interpolate || fraction >= 1f || (pb.PreviousPosition == exactPosition && pb.PreviousRotation == exactRotation))
+            {
+                node.ClearDrawPose();
+                continue;
+            }
+            var position = Vector3.Lerp(pb.PreviousPosition, exactPosition, fraction);
+            var rotation = Quaternion.Slerp(pb.PreviousRotation, exactRotation, fraction);
+            node.SetDrawPose(position, rotation);
+        }
+    }
 
     /// <summary>The physics world of the component's runtime; warns once per runtime when there is none.</summary>
     internal static PhysicsWorld? Of(Component component)
@@ -100,11 +137,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         FormPendingJoints();
         ReadPoses(step);
         ApplyForces(step);
+        KeepStartPoses();
+        solids.BeginStep();
         world.Step(step, multiThread: false);
         WritePoses();
         foreach (var pb in bodies)
             if (pb.Motion != BodyMotion.Static) Rebin(pb);
         triggers.Update();
+        solids.EndStep();
     }
 
     // ---- registration ------------------------------------------------------------------------
@@ -269,6 +309,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         c.GridEntries.Clear();
         owner.Colliders.Remove(c);
         triggers.Remove(c);
+        solids.Remove(c);
         c.Owner = null;
         if (owner.OwnCollider == c)
         {
@@ -345,6 +386,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         pb.SyncedVersion = PhysicsBody.ChainVersion(pb.Node);
         pb.SyncedPosition = pb.Node.Position;
         pb.SyncedRotation = pb.Node.Rotation;
+        pb.PreviousPosition = pb.Body.Position;
+        pb.PreviousRotation = pb.Body.Orientation;
     }
 
     // ---- the step ----------------------------------------------------------------------------
@@ -393,6 +436,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         pb.Body.Position = pb.SyncedPosition;
         pb.Body.Orientation = pb.SyncedRotation;
+        pb.PreviousPosition = pb.SyncedPosition;
+        pb.PreviousRotation = pb.SyncedRotation;
     }
 
     /// <summary>Gives a kinematic body the velocities that bring it to its node's pose within the step, so it pushes what it meets.</summary>
@@ -419,6 +464,16 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
         float angle = 2f * MathF.Atan2(sine, turn.W);
         body.AngularVelocity = axis / sine * (angle / dt);
+    }
+
+    private void KeepStartPoses()
+    {
+        foreach (var pb in bodies)
+        {
+            if (pb.Motion == BodyMotion.Static) continue;
+            pb.PreviousPosition = pb.Body.Position;
+            pb.PreviousRotation = pb.Body.Orientation;
+        }
     }
 
     private void ApplyForces(float dt)
@@ -488,24 +543,62 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal static Collider? ColliderOf(RigidBodyShape shape) => (shape.RigidBody?.Tag as PhysicsBody)?.ColliderOf(shape);
 
+    private enum ContactKind { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
+
+    // A behaviour's contact step may cause another delivery (a controller moved from OnCollisionEnter reports its
+    // hits at once), so each delivery takes a list of its own from this pool.
+    private readonly Stack<List<Behaviour>> spareTargets = new();
+
     /// <summary>Hands a new trigger contact to the behaviours of <paramref name="self"/>'s object and of its rigid body's object.</summary>
-    internal void Deliver(Collider self, Collider other)
+    internal void Deliver(Collider self, Collider other) => Deliver(self, ContactKind.TriggerEnter, other, default);
+
+    internal void DeliverTriggerExit(Collider self, Collider other) => Deliver(self, ContactKind.TriggerExit, other, default);
+
+    internal void DeliverCollision(Collider self, in Collision collision, bool entered) =>
+        Deliver(self, entered ? ContactKind.CollisionEnter : ContactKind.CollisionExit, collision.Collider, collision);
+
+    private void Deliver(Collider self, ContactKind kind, Collider other, in Collision collision)
     {
         if (runtime == null) return;
-        DeliverTo(self.Object, other);
+        var targets = RentTargets();
+        AddBehaviours(targets, self.Object);
         var rbObject = self.AttachedRigidBody?.Object;
-        if (rbObject != null && rbObject != self.Object) DeliverTo(rbObject, other);
+        if (rbObject != null && rbObject != self.Object) AddBehaviours(targets, rbObject);
+        var lifecycle = runtime.Lifecycle;
+        foreach (var b in targets)
+        {
+            switch (kind)
+            {
+                case ContactKind.TriggerEnter: lifecycle.DeliverTrigger(b, other); break;
+                case ContactKind.TriggerExit: lifecycle.DeliverTriggerExit(b, other); break;
+                default: lifecycle.DeliverCollision(b, collision, kind == ContactKind.CollisionEnter); break;
+            }
+        }
+        ReturnTargets(targets);
     }
 
-    private readonly List<Behaviour> deliveryTargets = new();
-
-    private void DeliverTo(SceneObject obj, IContact contact)
+    /// <summary>Tells the behaviours on a controller's object what its move ran into.</summary>
+    internal void DeliverControllerHit(CharacterController controller, in ControllerColliderHit hit)
     {
-        deliveryTargets.Clear();
+        if (runtime == null) return;
+        var targets = RentTargets();
+        AddBehaviours(targets, controller.Object);
+        foreach (var b in targets) runtime.Lifecycle.DeliverControllerHit(b, hit);
+        ReturnTargets(targets);
+    }
+
+    private List<Behaviour> RentTargets() => spareTargets.Count > 0 ? spareTargets.Pop() : new List<Behaviour>();
+
+    private void ReturnTargets(List<Behaviour> targets)
+    {
+        targets.Clear();
+        spareTargets.Push(targets);
+    }
+
+    private static void AddBehaviours(List<Behaviour> targets, SceneObject obj)
+    {
         foreach (var component in obj.Components)
-            if (component is Behaviour b) deliveryTargets.Add(b);
-        foreach (var b in deliveryTargets) runtime!.Lifecycle.DeliverTrigger(b, contact);
-        deliveryTargets.Clear();
+            if (component is Behaviour b) targets.Add(b);
     }
 
     public void Dispose() => world.Dispose();

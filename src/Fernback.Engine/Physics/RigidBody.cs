@@ -15,6 +15,7 @@ public sealed class RigidBody : Component
     [Authored] private float mass = 1f;
     [Authored] private float drag;
     [Authored] private float angularDrag = 0.05f;
+    [Authored] private bool interpolate = true;
 
     private Vector3 velocity;
     private Vector3 angularVelocity;
@@ -61,6 +62,21 @@ public sealed class RigidBody : Component
             }
             mass = value;
             World?.OnMassChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// Drawn between its last two physics steps, at the frame's moment, so it moves smoothly when frames and steps
+    /// differ (60 Hz frames over 50 Hz steps, slow motion). On by default for simulated bodies; the node's pose
+    /// and every query stay the exact physics pose. Kinematic bodies are drawn where game code puts them.
+    /// </summary>
+    public bool Interpolate
+    {
+        get => interpolate;
+        set
+        {
+            interpolate = value;
+            if (!value) Object?.Node.ClearDrawPose();
         }
     }
 

@@ -72,7 +72,34 @@ public sealed class UiSystem : IEngineSystem
     public void BuildDrawList()
     {
         painter.Paint(pass.Elements, Scaler, TextMeasurer, DrawList);
+        var world = DrawList.WorldCanvasList;
+        world.Clear();
+        foreach (var (canvas, elements) in pass.WorldCanvases)
+        {
+            if (!worldCanvases.TryGetValue(canvas, out var drawn)) worldCanvases[canvas] = drawn = new UiWorldCanvas(canvas);
+            // Canvas units are painted one to one; the placement matrix carries them into the world.
+            worldPainter.Paint(elements, UnitScaler, TextMeasurer, drawn.Commands);
+            drawn.Size = canvas.WorldSize;
+            drawn.CanvasToWorld = UiWorldCanvas.Placement(canvas.WorldSize, canvas.Node.DrawMatrix);
+            drawn.Commands.Frame = Runtime.Time.FrameCount;
+            world.Add(drawn);
+        }
+        if (worldCanvases.Count > world.Count) ForgetGoneWorldCanvases();
         DrawList.Frame = Runtime.Time.FrameCount;
+    }
+
+    private static readonly UiScaler UnitScaler = new(UiScaler.ReferenceResolution);
+    private readonly UiPainter worldPainter = new();
+    private readonly Dictionary<Canvas, UiWorldCanvas> worldCanvases = new();
+    private readonly List<Canvas> goneCanvases = new();
+
+    private void ForgetGoneWorldCanvases()
+    {
+        goneCanvases.Clear();
+        foreach (var canvas in worldCanvases.Keys)
+            if (canvas.IsDestroyed) goneCanvases.Add(canvas);
+        foreach (var canvas in goneCanvases) worldCanvases.Remove(canvas);
+        goneCanvases.Clear();
     }
 
     /// <summary>The object of the topmost raycast-target graphic under the point (window pixels), or null.</summary>
