@@ -143,7 +143,8 @@ public static class HuntCanvas
 
     private static MissionBriefing Briefing(SceneObject canvas, MissionDesign?[] designs)
     {
-        var holder = Box("Briefing", canvas, TopCentre, new Vector2(0, 130), new Vector2(760, 250));
+        // High enough to leave the crosshair free: the hunt opens with a target under it.
+        var holder = Box("Briefing", canvas, TopCentre, new Vector2(0, 84), new Vector2(760, 250));
         Picture(holder, MenuArt.Plate(760, 250, 24f, MenuPalette.Panel, MenuPalette.PanelBorder, 3f), Color.White);
         var group = holder.Object.AddComponent<UiGroup>();
         var briefing = holder.Object.AddComponent<MissionBriefing>();

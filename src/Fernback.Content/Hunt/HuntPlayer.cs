@@ -20,6 +20,9 @@ namespace Fernback.Content.Hunt;
 public static class HuntPlayer
 {
     public const float EyeFieldOfView = 65f;
+
+    /// <summary>Height of the eyes above the feet while standing.</summary>
+    public const float EyeHeight = 1.65f;
     public const string CarbineName = "Thornback AR";
 
     /// <summary>Where the weapons are held, relative to the eye.</summary>

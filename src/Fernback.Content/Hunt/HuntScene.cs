@@ -23,7 +23,15 @@ public static class HuntScene
         var screens = HuntCanvas.Build(designs);
 
         // Only the mission the record names is laid out: the next one reloads the scene.
-        int chosen = SaveManager.Instance.state.currentLevel;
+        var state = SaveManager.Instance.state;
+        if (state.currentMap != map)
+        {
+            // Started straight in this map's scene (--scene): play its first mission, without storing that choice.
+            Engine.Runtime.Current?.Log.Info($"The record names map {state.currentMap}; this is map {map}'s scene, so its first mission is played.");
+            state.currentMap = map;
+            state.currentLevel = 0;
+        }
+        int chosen = state.currentLevel;
         var missions = new List<(SceneObject?, SceneObject?)>();
         var dinos = new DinosaurTemplates(library);
         for (int k = 0; k < count; k++)

@@ -17,18 +17,21 @@ public static class MissionTemplates
     public const float SpawnSpacing = 5f;
     public const float PatrolRadius = 11f;
 
+    /// <summary>How far from the middle of the hunting ground the player starts, metres.</summary>
+    public const float PlayerDistance = 38f;
+
     /// <summary>The mission's template and the player's spawn point, both kept under <paramref name="library"/>.</summary>
     public static (SceneObject Template, SceneObject PlayerSpawn) Build(MapWorld world, int mission, MissionDesign design, DinosaurTemplates dinos, SceneObject library)
     {
         var ground = world.HerdHomes.Count > 0 ? world.HerdHomes[mission % world.HerdHomes.Count] : world.CameraTarget;
         ground = Walkable(world, ground, ground);
-        var spawnAt = Walkable(world, world.CameraPosition, ground);
+        // The player starts on the camera's side of the ground, close enough to see it over the shore's rise.
+        var fromGround = Flat(world.CameraPosition - ground);
+        var spawnAt = Walkable(world, ground + fromGround * PlayerDistance, ground);
 
         var playerSpawn = new SceneObject($"Player spawn {mission + 1}");
         playerSpawn.Node.SetParent(library.Node, keepWorldPose: false);
         playerSpawn.Node.Position = spawnAt;
-        var facing = ground - spawnAt;
-        playerSpawn.Node.Rotation = CanvasLookAt.YawLookRotation(facing);
 
         var root = new SceneObject($"Mission {mission + 1}");
         root.Node.SetParent(library.Node, keepWorldPose: false);
@@ -48,8 +51,8 @@ public static class MissionTemplates
         var toPlayer = Flat(spawnAt - ground);
         for (int i = 0; i < templates.Count; i++)
         {
-            // A ring around the ground's middle, the first spot on the far side from the player.
-            float angle = MathF.PI + i * MathF.Tau / Math.Max(3, templates.Count);
+            // A ring around the ground's middle, the first spot on the player's side.
+            float angle = i * MathF.Tau / Math.Max(3, templates.Count);
             var at = Walkable(world, ground + Turn(toPlayer, angle) * (SpawnSpacing + 2f * (i % 2)), ground);
             var spot = new SceneObject($"Spawn {i + 1}");
             spot.Node.SetParent(points.Node, keepWorldPose: false);
@@ -58,6 +61,10 @@ public static class MissionTemplates
             spot.AddComponent<SpawnPositions>();
             spawner.spawnPositions.Add(spot.Node);
         }
+
+        // The hunt opens with the first attacker in the crosshair (its body's middle, about a metre up).
+        if (spawner.spawnPositions.Count > 0)
+            playerSpawn.Node.Forward = Vector3.Normalize(spawner.spawnPositions[0].Position + new Vector3(0f, 1f, 0f) - (spawnAt + new Vector3(0f, HuntPlayer.EyeHeight, 0f)));
 
         var patrol = Path(root, "Patrol");
         for (int i = 0; i < 5; i++)

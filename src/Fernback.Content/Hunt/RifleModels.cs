@@ -30,8 +30,8 @@ internal static class RifleModels
             Block(new Vector3(0f, -0.08f, 0.06f), new Vector3(0.045f, 0.08f, 0.07f), s.Body),
             Pipe(new Vector3(0f, 0.01f, 0.18f + barrel * 0.5f), 0.028f, barrel, s.Body),
             Pipe(new Vector3(0f, 0.085f, 0.04f), s.ScopeRadius * 1.5f, s.ScopeLength * 1.4f, s.Body),
-            Pipe(new Vector3(0f, 0.085f, 0.04f + s.ScopeLength * 0.7f), s.ScopeRadius * 1.8f, 0.03f, s.Accent),
-            Pipe(new Vector3(0f, 0.085f, 0.04f - s.ScopeLength * 0.7f), s.ScopeRadius * 1.7f, 0.03f, s.Accent),
+            Pipe(new Vector3(0f, 0.085f, 0.04f + s.ScopeLength * 0.7f), s.ScopeRadius * 1.35f, 0.03f, s.Accent),
+            Pipe(new Vector3(0f, 0.085f, 0.04f - s.ScopeLength * 0.7f), s.ScopeRadius * 1.2f, 0.02f, s.Body),
             Block(new Vector3(0f, 0.05f, 0.04f), new Vector3(0.03f, 0.03f, 0.1f), s.Body),
         };
         if (s.ThumbholeStock) parts.Add(Block(new Vector3(0f, -0.02f, -0.47f), new Vector3(0.065f, s.StockDepth * 0.9f, 0.05f), s.Furniture));

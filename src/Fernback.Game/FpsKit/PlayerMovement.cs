@@ -47,10 +47,13 @@ public sealed class PlayerMovement : Behaviour
         controller = GetComponent<CharacterController>();
         input = GetComponent<InputControl>();
         player = GetComponent<FPSPlayer>();
+        // The spawn point's view: its heading turns the body, its tilt the head.
         var forward = Node.Forward;
         yaw = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
+        pitch = Math.Clamp(-MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * (180f / MathF.PI), -maxPitch, maxPitch);
         SizeCapsule(standingHeight);
         PlaceHead();
+        Look(Vector2.Zero);
     }
 
     protected override void OnFrame()
