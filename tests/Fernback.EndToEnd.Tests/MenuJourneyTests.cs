@@ -5,7 +5,7 @@ namespace Fernback.EndToEnd.Tests;
 
 /// <summary>
 /// A new player's way from the menu to a mission, in the real window: Play, the first map, its first
-/// mission, the store, and the store's Play button. Each step is captured and checked by its colours.
+/// mission, the store, the store's Play button and the hunt. Each step is captured and checked by its colours.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class MenuJourneyTests(XvfbDisplay x, ITestOutputHelper output)
@@ -18,12 +18,14 @@ public sealed class MenuJourneyTests(XvfbDisplay x, ITestOutputHelper output)
     private const float FirstMissionX = 180, SecondMissionX = 410, MissionY = 360;
     private const float StorePlayX = 810, StorePlayY = 596;
     private const float CashX = 1133, CashY = 64;
+    private const float HealthX = 189, HealthY = 668;
 
     private static readonly (byte, byte, byte) Amber = (220, 155, 55);
     private static readonly (byte, byte, byte) LockGold = (179, 147, 59);
     private static readonly (byte, byte, byte) LockGrey = (113, 123, 118);
     private static readonly (byte, byte, byte) Leaf = (88, 166, 70);
     private static readonly (byte, byte, byte) Gold = (255, 210, 74);
+    private static readonly (byte, byte, byte) HealthGreen = (124, 200, 90);
 
     [XvfbFact]
     public void A_new_player_goes_from_Play_through_a_map_and_a_mission_to_the_store_and_starts_the_mission()
@@ -45,6 +47,10 @@ public sealed class MenuJourneyTests(XvfbDisplay x, ITestOutputHelper output)
         // The loading panel covers the store while map 0's scene (build index 2) loads in the background.
         game.WaitForErrorLine("Scene 2 '", Patience);
         Step(window, data, "5-map", p => Share(p, StorePlayX, StorePlayY, 260, 50, Leaf) < 0.1);
+
+        // The hunt: the display is drawn (the health bar full and green), and the mission opens with its
+        // first attacker under the crosshair.
+        Step(window, data, "6-hunt", p => Count(p, HealthX, HealthY, 200, 16, HealthGreen) > 1500 && Count(p, 640, 360, 60, 60, (245, 245, 245), 30) > 20);
         Assert.False(game.HasExited);
     }
 
@@ -73,10 +79,10 @@ public sealed class MenuJourneyTests(XvfbDisplay x, ITestOutputHelper output)
         output.WriteLine($"{name}: {file}");
     }
 
-    private static int Count(Picture p, float cx, float cy, int w, int h, (byte R, byte G, byte B) c)
+    private static int Count(Picture p, float cx, float cy, int w, int h, (byte R, byte G, byte B) c, int tolerance = 24)
     {
         var (x, y) = ScreenLayout.ToWindow(cx, cy, p.Width, p.Height);
-        return p.Crop(x - w / 2, y - h / 2, w, h).CountNear(c.R, c.G, c.B);
+        return p.Crop(x - w / 2, y - h / 2, w, h).CountNear(c.R, c.G, c.B, tolerance);
     }
 
     private static double Share(Picture p, float cx, float cy, int w, int h, (byte R, byte G, byte B) c) =>

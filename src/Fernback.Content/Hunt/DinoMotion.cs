@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fernback.Content.Maps;
 using Fernback.Engine.Animation;
+using Fernback.Game.MissionPlay;
 
 namespace Fernback.Content.Hunt;
 
@@ -21,10 +22,11 @@ public static class DinoMotion
         var rig = new CreatureRig(body);
         var asset = new AnimationControllerAsset(body.Name + " hunt");
         asset.AddInteger(StateParameter);
+        asset.AddFloat(GaitPace.PaceParameter, 1f);
         asset.AddState(States[0], CreatureMotion.Idle(rig));
         asset.AddState(States[1], Eating(rig));
-        asset.AddState(States[2], CreatureMotion.Walk(rig));
-        asset.AddState(States[3], Running(body, runSpeed));
+        asset.AddState(States[2], Footfalls(CreatureMotion.Walk(rig)), speedParameter: GaitPace.PaceParameter);
+        asset.AddState(States[3], Footfalls(Running(body, runSpeed)), speedParameter: GaitPace.PaceParameter);
         asset.AddState(States[4], Screaming(rig));
         asset.AddState(States[5], Biting(rig));
         asset.AddState(States[6], Dying(rig));
@@ -33,6 +35,16 @@ public static class DinoMotion
         for (int i = 0; i < States.Length; i++)
             asset.AddAnyStateTransition(States[i], i == 6 ? 0.25f : 0.3f, AnimationCondition.IntEquals(StateParameter, i));
         return asset;
+    }
+
+    public const string FootstepEvent = "Footstep";
+
+    // Two footfalls a stride: each hind foot lands once.
+    private static AnimationClip Footfalls(AnimationClip stride)
+    {
+        stride.AddEvent(FootstepEvent, 0.25f);
+        stride.AddEvent(FootstepEvent, 0.75f);
+        return stride;
     }
 
     /// <summary>The walk at running pace: a shorter, faster stride with a longer swing.</summary>

@@ -79,6 +79,11 @@ public sealed class DinosaurTemplates
         ai.healthBar = HealthBar(root, rig, body);
 
         root.AddComponent<DinoRagdoll>().ragdoll = ragdoll.ToArray();
+        var gait = root.AddComponent<GaitPace>();
+        gait.walkClipSpeed = body.WalkSpeed * species.Size;
+        gait.runClipSpeed = species.RunSpeed * species.Size;
+        var steps = root.AddComponent<Footsteps>();
+        steps.clip = HuntSounds.Footstep(species);
         return root;
     }
 
@@ -118,7 +123,7 @@ public sealed class DinosaurTemplates
         float top = rig.HipsPosition.Y + body.TorsoHeight + body.NeckLength * 0.6f + body.HeadRadius + 0.6f;
         bar.Node.LocalPosition = new Vector3(0f, top, 0f);
         bar.Node.LocalScale = new Vector3(0.01f * MathF.Max(0.8f, body.TorsoLength * 0.6f));
-        bar.AddComponent(new Canvas());  // WORLDCANVAS
+        bar.AddComponent(new Canvas { RenderMode = CanvasRenderMode.World, WorldSize = new Vector2(200f, 26f) });
         bar.AddComponent<RectNode>().Stretch();
         bar.AddComponent<CanvasLookAt>();
         var back = RectNode.Create("Back", bar).Stretch().Object.AddComponent<Image>();

@@ -18,17 +18,17 @@ internal static class HuntArt
     {
         var p = new Painter(64, 64, "Crosshair");
         p.Clear(Color.Clear);
-        var shadow = new Color(0f, 0f, 0f, 0.55f);
-        var line = new Color(1f, 1f, 1f, 0.92f);
-        foreach (var (colour, w) in new[] { (shadow, 4f), (line, 2f) })
+        var shadow = new Color(0f, 0f, 0f, 0.6f);
+        var line = Color.White;
+        foreach (var (colour, w) in new[] { (shadow, 5f), (line, 3f) })
         {
             p.Line(32, 6, 32, 24, w, colour);
             p.Line(32, 40, 32, 58, w, colour);
             p.Line(6, 32, 24, 32, w, colour);
             p.Line(40, 32, 58, 32, w, colour);
         }
-        p.FillCircle(32, 32, 2.5f, shadow);
-        p.FillCircle(32, 32, 1.5f, line);
+        p.FillCircle(32, 32, 3f, shadow);
+        p.FillCircle(32, 32, 2f, line);
         return p.ToSprite();
     }
 

@@ -100,7 +100,7 @@ public static class HuntCanvas
 
     private static void BuildDisplay(SceneObject display, HuntDisplay hud, HuntPanelButtons buttons)
     {
-        hud.crosshair = Picture(Box("Crosshair", display, Centre, Vector2.Zero, new Vector2(48, 48)), HuntArt.Crosshair, Color.White);
+        hud.crosshair = Picture(Box("Crosshair", display, Centre, Vector2.Zero, new Vector2(56, 56)), HuntArt.Crosshair, Color.White);
 
         var mission = Box("Mission", display, TopLeft, new Vector2(20, 20), new Vector2(430, 84));
         Picture(mission, MenuArt.Plate(430, 84, 18f, MenuPalette.Inset, MenuPalette.PanelBorder.WithAlpha(0.6f), 2f, sheen: false), Color.White);

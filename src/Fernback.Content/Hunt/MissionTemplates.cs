@@ -25,9 +25,7 @@ public static class MissionTemplates
     {
         var ground = world.HerdHomes.Count > 0 ? world.HerdHomes[mission % world.HerdHomes.Count] : world.CameraTarget;
         ground = Walkable(world, ground, ground);
-        // The player starts on the camera's side of the ground, close enough to see it over the shore's rise.
-        var fromGround = Flat(world.CameraPosition - ground);
-        var spawnAt = Walkable(world, ground + fromGround * PlayerDistance, ground);
+        var spawnAt = ViewPoint(world, ground);
 
         var playerSpawn = new SceneObject($"Player spawn {mission + 1}");
         playerSpawn.Node.SetParent(library.Node, keepWorldPose: false);
@@ -92,6 +90,52 @@ public static class MissionTemplates
         var point = new SceneObject(name);
         point.Node.SetParent(path, keepWorldPose: false);
         point.Node.Position = at;
+    }
+
+    /// <summary>
+    /// Where the player starts: a walkable spot <see cref="PlayerDistance"/> from the ground's middle with a
+    /// clear view of it over the land and between the trees, tried first on the camera's side.
+    /// </summary>
+    public static Vector3 ViewPoint(MapWorld world, Vector3 ground)
+    {
+        var fromGround = Flat(world.CameraPosition - ground);
+        var target = ground + new Vector3(0f, 1f, 0f);
+        for (int i = 0; i < 24; i++)
+        {
+            // 0, +15°, −15°, +30°, … around the camera's side.
+            float turn = (i + 1) / 2 * (MathF.PI / 12f) * (i % 2 == 0 ? 1f : -1f);
+            foreach (float distance in new[] { PlayerDistance, PlayerDistance * 0.8f, PlayerDistance * 1.2f })
+            {
+                var wanted = ground + Turn(fromGround, turn) * distance;
+                wanted.Y = world.Surface.HeightAt(wanted.X, wanted.Z);
+                if (!world.Surface.FindNearest(wanted, 2f, NavAreas.AllAreas, out var hit) || !world.Surface.IsWalkable(hit.Position.X, hit.Position.Z)) continue;
+                if (ClearView(world, hit.Position + new Vector3(0f, HuntPlayer.EyeHeight, 0f), target)) return hit.Position;
+            }
+        }
+        return Walkable(world, ground + fromGround * PlayerDistance, ground);
+    }
+
+    /// <summary>True when the land stays below the line from <paramref name="eye"/> to <paramref name="target"/> and no trunk stands near it.</summary>
+    public static bool ClearView(MapWorld world, Vector3 eye, Vector3 target)
+    {
+        const int samples = 48;
+        for (int k = 1; k < samples; k++)
+        {
+            var p = Vector3.Lerp(eye, target, k / (float)samples);
+            if (world.GroundAt(p.X, p.Z) > p.Y - 0.35f) return false;
+        }
+        var from = new Vector2(eye.X, eye.Z);
+        var to = new Vector2(target.X, target.Z);
+        foreach (var (_, tree) in world.Scatter.Trees)
+            if (DistanceToSegment(new Vector2(tree.Position.X, tree.Position.Z), from, to) < 2.5f + tree.Scale) return false;
+        return true;
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(1e-6f, ab.LengthSquared()), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
     }
 
     /// <summary>The walkable point nearest <paramref name="wanted"/>; if none is near, the nearest toward <paramref name="fallback"/>.</summary>

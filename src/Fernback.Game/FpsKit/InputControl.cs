@@ -18,7 +18,7 @@ public sealed class InputControl : Behaviour
     /// <summary>Strafe (x) and forward (y), each in −1..1.</summary>
     [NotAuthored] public Vector2 move;
 
-    /// <summary>Look input this frame (pointer pixels or stick units), already scaled by the sensitivity.</summary>
+    /// <summary>Look input this frame (pointer pixels or stick units), already scaled by the sensitivity; the pointer turns the view only while it is captured.</summary>
     [NotAuthored] public Vector2 look;
 
     [NotAuthored] public bool fireHeld;
@@ -38,6 +38,11 @@ public sealed class InputControl : Behaviour
     /// <summary>False while the player cannot act (dead, paused, a panel open): every value reads as idle.</summary>
     [NotAuthored] public bool acceptInput = true;
 
+    /// <summary>Frames after the pointer is captured whose movement is ignored.</summary>
+    public const int SettleFrames = 2;
+
+    private int lockedFrames;
+
     /// <summary>The sensitivity applied this frame (the record's <c>weaponSensitivity</c>).</summary>
     [NotAuthored] public float Sensitivity { get; private set; }
 
@@ -51,7 +56,10 @@ public sealed class InputControl : Behaviour
         var input = Runtime.Input;
         move = new Vector2(Axis(input, Key.D, Key.A), Axis(input, Key.W, Key.S));
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
-        look = input.PointerDelta * (Sensitivity * LookScale);
+        // Capturing the pointer moves it to the window's middle: the frames around that jump are no look.
+        bool settled = input.PointerLocked && lockedFrames++ >= SettleFrames;
+        if (!input.PointerLocked) lockedFrames = 0;
+        look = settled ? input.PointerDelta * (Sensitivity * LookScale) : Vector2.Zero;
         fireHeld = input.IsPointerDown(PointerButton.Left);
         firePressed = input.WasPointerPressed(PointerButton.Left);
         aimHeld = input.IsPointerDown(PointerButton.Right);

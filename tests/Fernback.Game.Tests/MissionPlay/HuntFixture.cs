@@ -46,7 +46,9 @@ internal sealed class HuntFixture : IDisposable
 
         Runtime.Scenes.Register(new SceneDefinition("Hunt", BuildScene));
         Runtime.Scenes.LoadNow(2);
-        Host.Frame();
+        // The hunt captures the pointer for mouse look; this fixture has no run keys to do it.
+        Host.Input.PointerLocked = true;
+        Host.Frames(InputControl.SettleFrames + 1);
     }
 
     public GameFixture Game { get; }
