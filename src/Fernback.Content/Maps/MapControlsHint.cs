@@ -19,7 +19,7 @@ public static class MapControlsHint
         canvas.AddComponent<RectNode>().Stretch();
         canvas.AddComponent<BackToMenuKey>();
 
-        var plate = RectNode.Create("Controls", canvas).Place(new Vector2(0f, 1f), new Vector2(16, -16), new Vector2(400, 84), pivot: new Vector2(0f, 1f));
+        var plate = RectNode.Create("Controls", canvas).Place(new Vector2(0f, 1f), new Vector2(16, -16), new Vector2(470, 84), pivot: new Vector2(0f, 1f));
         var back = plate.Object.AddComponent<Image>();
         back.Color = new Color(0.05f, 0.08f, 0.06f, 0.55f);
         back.RaycastTarget = false;
@@ -30,7 +30,7 @@ public static class MapControlsHint
 
     private static void Label(SceneObject parent, string name, string value, float size, Vector2 offset, Color color, int lines = 1)
     {
-        var rect = RectNode.Create(name, parent).Place(new Vector2(0f, 0f), offset + new Vector2(16, 0), new Vector2(370, size * 1.3f * lines), pivot: Vector2.Zero);
+        var rect = RectNode.Create(name, parent).Place(new Vector2(0f, 0f), offset + new Vector2(16, 0), new Vector2(440, size * 1.3f * lines), pivot: Vector2.Zero);
         var text = rect.Object.AddComponent<Text>();
         text.Value = value;
         text.FontSize = size;

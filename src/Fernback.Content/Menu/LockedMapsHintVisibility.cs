@@ -7,6 +7,8 @@ namespace Fernback.Content.Menu;
 /// <summary>Shows the map selection's hint about locked grounds only while a map is still locked.</summary>
 public sealed class LockedMapsHintVisibility : Behaviour
 {
+    public const string Hint = "New grounds open as your legend grows.";
+
     public Text? hint;
     public int mapCount;
 

@@ -19,7 +19,6 @@ internal static class MapPanels
     private const float MapGap = 52f, MissionGap = 30f;
     private const float FrameWidth = 4f, FrameRadius = 8f;
 
-    public const string LockedMapsHint = "New grounds open as your legend grows.";
 
     public sealed record Parts(SceneObject LevelPanel, SceneObject MapButtons, SceneObject MissionsPanel, SceneNode?[] MissionPanels, Stars?[] StarRows);
 
@@ -30,7 +29,7 @@ internal static class MapPanels
         var mapButtons = Panel("MapButtons", levelPanel);
         for (int m = 0; m < levels.levels.Count; m++)
             MapCard(mapButtons, m, levels.levels.Count, levels.levels[m]);
-        var hint = Label("Hint", levelPanel, LockedMapsHint, 24f, MenuPalette.SoftText, BottomLeft + new Vector2(0.5f, 0f), new Vector2(0, -48), new Vector2(900, 40));
+        var hint = Label("Hint", levelPanel, LockedMapsHintVisibility.Hint, 24f, MenuPalette.SoftText, BottomLeft + new Vector2(0.5f, 0f), new Vector2(0, -48), new Vector2(900, 40));
         var shown = hint.Object.AddComponent<LockedMapsHintVisibility>();
         shown.hint = hint;
         shown.mapCount = levels.levels.Count;
@@ -58,23 +57,18 @@ internal static class MapPanels
     private static void MapCard(SceneObject parent, int index, int count, Level level)
     {
         float x = (index - (count - 1) / 2f) * (MapCardSize.X + MapGap);
-        var card = Box($"Map{index + 1}", parent, Centre, new Vector2(x, 10), MapCardSize);
-        // The picture sits inside the frame's border, so its square corners stay under the rounded frame.
-        var inset = RectNode.Create("Picture", card.Object).Stretch(UiPadding.All(FrameWidth));
-        var picture = Picture(inset, level.levelSprite, Color.White, blocksPointer: true);
-        var button = card.Object.AddComponent<Button>();
-        button.TargetGraphic = picture;
-        button.NormalColor = new Color(0.9f, 0.9f, 0.9f);
-        button.HighlightedColor = Color.White;
-        button.PressedColor = new Color(0.72f, 0.72f, 0.72f);
-        button.DisabledColor = new Color(0.8f, 0.8f, 0.8f);
+        // The card (its picture) sits just inside the frame's border and the frame reaches out over it, so
+        // the picture's square corners stay under the rounded frame.
+        var inner = MapCardSize - new Vector2(2 * FrameWidth);
+        var card = Box($"Map{index + 1}", parent, Centre, new Vector2(x, 10), inner);
+        Clickable(card, level.levelSprite);
 
-        var band = Box("Band", inset.Object, BottomLeft, Vector2.Zero, new Vector2(MapCardSize.X - 2 * FrameWidth, 54));
+        var band = Box("Band", card.Object, BottomLeft, Vector2.Zero, new Vector2(inner.X, 54));
         Picture(band, null, MenuPalette.Inset);
         Label("Number", band.Object, (index + 1).ToString(), 34f, MenuPalette.Amber, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(40, 50), UiAlignment.MiddleLeft);
         Label("Name", band.Object, level.levelNameText.ToUpperInvariant(), 26f, MenuPalette.Text, new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(MapCardSize.X - 72, 50), UiAlignment.MiddleLeft);
-        Picture(RectNode.Create("Frame", card.Object).Stretch(), MenuArt.Frame((int)MapCardSize.X, (int)MapCardSize.Y, FrameRadius, MenuPalette.PanelBorder, FrameWidth), Color.White);
-        NextBadge(card.Object, new Vector2(0, -14));
+        Picture(RectNode.Create("Frame", card.Object).Stretch(UiPadding.All(-FrameWidth)), MenuArt.Frame((int)MapCardSize.X, (int)MapCardSize.Y, FrameRadius, MenuPalette.PanelBorder, FrameWidth), Color.White);
+        NextBadge(card.Object, new Vector2(0, -18));
     }
 
     /// <summary>

@@ -34,20 +34,19 @@ internal static class MenuDialogs
         var percent = Label("Percent", row.Object, "", 22f, MenuPalette.Text, TopRight, Vector2.Zero, new Vector2(200, 28), UiAlignment.MiddleRight);
         Button("Decrease", row.Object, BottomLeft, Vector2.Zero, new Vector2(64, 52), ButtonStyle.Secondary, "\u2013", 36f, decrease);
         Button("Increase", row.Object, BottomRight, Vector2.Zero, new Vector2(64, 52), ButtonStyle.Secondary, "+", 36f, increase);
-        // The track is taller than it looks, so the bar is easy to grab.
-        var track = Box("Track", row.Object, BottomLeft + new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(460, 52));
-        Picture(track, null, Color.Clear, blocksPointer: true);
-        var groove = RectNode.Create("Groove", track.Object).Place(Centre, Vector2.Zero, new Vector2(460, 28));
-        Picture(groove, MenuArt.Plate(460, 28, 14f, MenuPalette.Track, MenuPalette.MossDark, 2f, sheen: false), Color.White);
-        var fill = Picture(RectNode.Create("Fill", groove.Object).Stretch(UiPadding.All(4)), MenuArt.Plate(452, 20, 10f, MenuPalette.Amber, MenuPalette.AmberDark, 1f), Color.White);
+        var track = Box("Track", row.Object, BottomLeft + new Vector2(0.5f, 0), new Vector2(0, -12), new Vector2(460, 28));
+        Picture(track, MenuArt.Plate(460, 28, 14f, MenuPalette.Track, MenuPalette.MossDark, 2f, sheen: false), Color.White, blocksPointer: true);
+        var fill = Picture(RectNode.Create("Fill", track.Object).Stretch(UiPadding.All(4)), MenuArt.Plate(452, 20, 10f, MenuPalette.Amber, MenuPalette.AmberDark, 1f), Color.White);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
 
-        // The knob's anchors ride on the value along the groove's inner length.
-        var slide = RectNode.Create("Slide", groove.Object).Stretch(UiPadding.All(4));
+        // The slider spans exactly the fill's length, so a point on the bar is the value the fill shows there;
+        // its knob rides on the value, and an invisible grip taller and a little longer than the bar catches the pointer.
+        var slide = RectNode.Create("Slide", track.Object).Stretch(UiPadding.All(4));
         var knob = RectNode.Create("Knob", slide.Object).Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(34, 34), pivot: Centre);
         Picture(knob, MenuArt.KnobIcon, Color.White);
-        var slider = track.Object.AddComponent<Slider>();
+        Picture(RectNode.Create("Grip", slide.Object).Stretch(new UiPadding(-10, -16, -10, -16)), null, Color.Clear, blocksPointer: true);
+        var slider = slide.Object.AddComponent<Slider>();
         slider.HandleRect = knob;
         slider.NormalColor = Color.White;
         slider.HighlightedColor = Color.White;
