@@ -110,7 +110,7 @@ internal static class MapPanels
         var pair = reward.Object.AddComponent<IconLabelRow>();
         pair.icon = coin;
         pair.label = amount;
-        NextBadge(card.Object, new Vector2(0, -12));
+        NextBadge(card.Object, new Vector2(0, -24));
         return row.Object.AddComponent<Stars>();
     }
 }

@@ -22,6 +22,7 @@ internal static class MenuArt
     private static readonly Lazy<Sprite> shade = new(Shade);
     private static readonly Lazy<Sprite> knob = new(Knob);
     private static readonly Lazy<Sprite> scrollArrow = new(ScrollArrow);
+    private static readonly Lazy<Sprite> fadeDown = new(FadeDownShade);
 
     /// <summary>Paints the shared pictures now (on any thread), so the first menu load does not wait for them.</summary>
     public static void PaintAhead()
@@ -34,6 +35,7 @@ internal static class MenuArt
         _ = shade.Value;
         _ = knob.Value;
         _ = scrollArrow.Value;
+        _ = fadeDown.Value;
     }
 
     public static Sprite Backdrop => backdrop.Value;
@@ -47,6 +49,9 @@ internal static class MenuArt
 
     /// <summary>A small downward chevron: the list goes on below.</summary>
     public static Sprite ScrollArrowIcon => scrollArrow.Value;
+
+    /// <summary>Clear at the top to the list's dark inset at the bottom: rows fading out where the list goes on.</summary>
+    public static Sprite FadeDown => fadeDown.Value;
 
     /// <summary>A top and bottom darkening over the backdrop so texts stay readable.</summary>
     public static Sprite ShadeOverlay => shade.Value;
@@ -133,6 +138,13 @@ internal static class MenuArt
         const int w = 48, h = 28;
         var p = new Painter(w, h, "ScrollArrow");
         p.FillPolygon([(4f, 4f), (w / 2f, h - 6f), (w - 4f, 4f), (w - 12f, 4f), (w / 2f, h - 16f), (12f, 4f)], MenuPalette.Text);
+        return p.ToSprite();
+    }
+
+    private static Sprite FadeDownShade()
+    {
+        var p = new Painter(4, 64, "FadeDown");
+        p.VerticalGradient(0, 64, Color.FromHex("#06140D00"), Color.FromHex("#06140DF0"));
         return p.ToSprite();
     }
 

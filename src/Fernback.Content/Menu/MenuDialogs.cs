@@ -16,7 +16,7 @@ internal static class MenuDialogs
     public static SceneObject Settings(SceneObject canvas, MenuManager menu, SettingsManager settings)
     {
         var panel = Panel("Settings", canvas);
-        var window = Dialog(panel, new Vector2(700, 420), "SETTINGS", MenuPalette.Text);
+        var window = Dialog(panel, new Vector2(700, 450), "SETTINGS", MenuPalette.Text);
         settings.volumeSlider = StepRow(window, settings, "Volume", "VOLUME", 126, settings.DecreaseVolume, settings.IncreaseVolume, isSensitivity: false);
         settings.sensitivitySlider = StepRow(window, settings, "Sensitivity", "AIM SENSITIVITY", 226, settings.DecreaseSensitivity, settings.IncreaseSensitivity, isSensitivity: true);
         Button("Done", window, BottomLeft + new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(240, 72), ButtonStyle.Primary, "DONE", 32f, menu.Back);

@@ -14,6 +14,9 @@ public sealed class ScrollIndicator : Behaviour
     public RectNode? thumb;
     public Image? moreBelow;
 
+    /// <summary>A shade over the list's bottom edge, shown with <see cref="moreBelow"/>.</summary>
+    public Image? fadeBelow;
+
     protected override void OnFrame()
     {
         if (scroll?.Viewport is not { } viewport || thumb is null) return;
@@ -22,7 +25,9 @@ public sealed class ScrollIndicator : Behaviour
         var track = thumb.Node.Parent?.Object.GetComponent<Image>();
         if (track != null) track.Enabled = scrolls;
         if (thumb.Object.GetComponent<Image>() is { } bar) bar.Enabled = scrolls;
-        if (moreBelow != null) moreBelow.Enabled = scrolls && scroll.ScrollOffset.Y < range - 0.5f;
+        bool more = scrolls && scroll.ScrollOffset.Y < range - 0.5f;
+        if (moreBelow != null) moreBelow.Enabled = more;
+        if (fadeBelow != null) fadeBelow.Enabled = more;
         if (!scrolls) return;
         float share = view / (view + range);
         float top = Math.Clamp(scroll.ScrollOffset.Y / range, 0f, 1f) * (1f - share);

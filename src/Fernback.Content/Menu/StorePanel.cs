@@ -80,12 +80,21 @@ internal static class StorePanel
         Picture(track, MenuArt.Plate(10, 496, 5f, MenuPalette.Track, MenuPalette.Track, 1f, sheen: false), Color.White);
         var thumb = RectNode.Create("Thumb", track.Object);
         Picture(thumb, MenuArt.Plate(10, 120, 5f, MenuPalette.Amber, MenuPalette.AmberDark, 1f, sheen: false), Color.White);
-        var more = Box("More", list, BottomLeft + new Vector2(0.5f, 0), new Vector2(-11, -4), new Vector2(40, 22));
-        var arrow = Picture(more, MenuArt.ScrollArrowIcon, MenuPalette.Text.WithAlpha(0.8f));
+        // The rows fade out at the bottom under the chevron while more of the list lies below.
+        var fade = RectNode.Create("Fade", list);
+        fade.AnchorMin = new Vector2(0, 1);
+        fade.AnchorMax = new Vector2(1, 1);
+        fade.Pivot = new Vector2(0.5f, 1);
+        fade.AnchoredPosition = new Vector2(-ListInset.Right / 2f + ListInset.Left / 2f, -ListInset.Bottom);
+        fade.SizeDelta = new Vector2(-ListInset.Horizontal, 56);
+        var shade = Picture(fade, MenuArt.FadeDown, Color.White);
+        var more = Box("More", list, BottomLeft + new Vector2(0.5f, 0), new Vector2(-11, -10), new Vector2(40, 22));
+        var arrow = Picture(more, MenuArt.ScrollArrowIcon, MenuPalette.Text.WithAlpha(0.9f));
         var indicator = list.AddComponent<ScrollIndicator>();
         indicator.scroll = scroll;
         indicator.thumb = thumb;
         indicator.moreBelow = arrow;
+        indicator.fadeBelow = shade;
     }
 
     /// <summary>One store button: a plate with the rifle's picture and a status label.</summary>
