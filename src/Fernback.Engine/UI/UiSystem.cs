@@ -90,8 +90,11 @@ public sealed class UiSystem : IEngineSystem
     {
         float scale = Scaler.Scale;
         float pixels = UiPainter.TextPixelSize(text.FontSize, scale, MinimumTextSize);
+        var value = text.Value;
+        // One-line texts, the usual case, are measured without cutting the string.
+        if (!value.Contains('\n')) return TextMeasurer.MeasureWidth(value, pixels) / scale;
         float widest = 0f;
-        foreach (var line in text.Value.Split('\n')) widest = MathF.Max(widest, TextMeasurer.MeasureWidth(line, pixels));
+        foreach (var line in value.Split('\n')) widest = MathF.Max(widest, TextMeasurer.MeasureWidth(line, pixels));
         return widest / scale;
     }
 

@@ -22,6 +22,8 @@ public sealed class SettingsBar : Behaviour
     /// <summary>True for the aiming sensitivity, false for the volume.</summary>
     public bool isSensitivity;
 
+    private float shownValue = float.NaN;
+
     protected override void OnStarted()
     {
         if (slider is null || settings is null) return;
@@ -45,12 +47,11 @@ public sealed class SettingsBar : Behaviour
     private void Follow()
     {
         if (fill is null) return;
-        slider?.SetValueWithoutNotify(fill.FillAmount);
-        if (percentText != null)
-        {
-            var text = Percent(fill.FillAmount);
-            if (percentText.Value != text) percentText.Value = text;
-        }
+        float value = fill.FillAmount;
+        slider?.SetValueWithoutNotify(value);
+        // Formatted only when the value moved, so an idle settings screen allocates nothing.
+        if (percentText != null && value != shownValue) percentText.Value = Percent(value);
+        shownValue = value;
     }
 
     /// <summary>"80 %": the value in whole percent, rounded to the nearest, as the loading screen writes it.</summary>

@@ -24,6 +24,8 @@ public sealed class StoreRowState : Component
 
     [NotAuthored] public bool IsSelected { get; private set; }
 
+    private int shownCost = -1;
+
     public void Show(bool selected, bool owned, int cost, bool affordable)
     {
         IsSelected = selected;
@@ -31,8 +33,9 @@ public sealed class StoreRowState : Component
         if (priceTag != null && priceTag.ActiveSelf == owned) priceTag.SetActive(!owned);
         if (priceText != null)
         {
-            var price = cost.ToString();
-            if (priceText.Value != price) priceText.Value = price;
+            // Written only when it changes: the store refreshes its rows every frame.
+            if (cost != shownCost) priceText.Value = cost.ToString();
+            shownCost = cost;
             priceText.Color = affordable ? affordableColour : unaffordableColour;
         }
         if (ownedText != null) ownedText.Value = owned ? OwnedLabel : "";
