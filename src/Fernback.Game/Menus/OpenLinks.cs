@@ -44,6 +44,8 @@ public sealed class OpenLinks : Behaviour
 
     protected override void OnFrame()
     {
+        // The desktop may say only afterwards that it could not open an address.
+        while (Runtime.Application.TryTakeLateUrlFailure(out var failed)) ShowNotice(failed);
         if (noticeLeft <= 0f) return;
         // Real time: the notice must go away even while the game's clock is stopped.
         noticeLeft -= Runtime.Time.UnscaledDeltaTime;

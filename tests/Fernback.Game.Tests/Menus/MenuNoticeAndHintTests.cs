@@ -42,6 +42,24 @@ public class MenuNoticeAndHintTests
         Assert.False(menu.IsShown("Canvas/Home/LinkNotice"));
     }
 
+    [Fact]
+    public void A_link_the_desktop_fails_to_open_afterwards_shows_the_notice_then()
+    {
+        using var menu = new MenuHost();
+        menu.Opener.FailsLater = true;
+        menu.Click("Canvas/Home/PrivacyPolicy");
+        Assert.False(menu.IsShown("Canvas/Home/LinkNotice"));
+
+        // The desktop's helper exits with an error on its own thread, between frames.
+        var failing = new Thread(menu.Opener.FailNow);
+        failing.Start();
+        failing.Join();
+        menu.Host.Frame();
+
+        Assert.True(menu.IsShown("Canvas/Home/LinkNotice"));
+        Assert.Contains(ProductLinks.PrivacyPolicy, menu.At("Canvas/Home/LinkNotice/Message").GetComponent<Text>()!.Value);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, true)]   // a new player: two maps open, the third locked
