@@ -15,6 +15,8 @@ public sealed class MenuJourneyTests(XvfbDisplay x, ITestOutputHelper output)
     // Layout points (1280 × 720) of the menu's controls.
     private const float PlayX = 640, PlayY = 400;
     private const float FirstMapX = 248, MapY = 370, LockedMapX = 1032;
+    // The band of the locked map's padlock, above the mission cards' gold reward amounts.
+    private const float LockBandY = 350;
     private const float FirstMissionX = 180, SecondMissionX = 410, MissionY = 360;
     private const float StorePlayX = 810, StorePlayY = 596;
     private const float CashX = 1133, CashY = 64;
@@ -39,7 +41,7 @@ public sealed class MenuJourneyTests(XvfbDisplay x, ITestOutputHelper output)
         window.ClickLayoutPoint(PlayX, PlayY);
         Step(window, data, "2-maps", p => Count(p, LockedMapX, MapY, 300, 200, LockGold) > 800 && Share(p, PlayX, PlayY, 300, 60, Amber) < 0.2);
         window.ClickLayoutPoint(FirstMapX, MapY);
-        Step(window, data, "3-missions", p => Count(p, SecondMissionX, MissionY, 180, 160, LockGrey) > 150 && Count(p, LockedMapX, MapY, 300, 200, LockGold) < 100);
+        Step(window, data, "3-missions", p => Count(p, SecondMissionX, MissionY, 180, 160, LockGrey) > 150 && Count(p, LockedMapX, LockBandY, 300, 80, LockGold) < 100);
         window.ClickLayoutPoint(FirstMissionX, MissionY);
         Step(window, data, "4-store", p => Share(p, StorePlayX, StorePlayY, 260, 50, Leaf) > 0.5 && Count(p, CashX, CashY, 200, 50, Gold) > 300);
         window.ClickLayoutPoint(StorePlayX, StorePlayY);

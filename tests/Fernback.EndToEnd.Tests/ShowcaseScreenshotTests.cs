@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 
 namespace Fernback.EndToEnd.Tests;
 
-/// <summary>Map 0's scene drawn by the real executable on its own X server: a picture of sky over land.</summary>
+/// <summary>Map 0's mission drawn by the real executable on its own X server: the hunter's view of sky over land.</summary>
 public sealed class ShowcaseScreenshotTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
@@ -22,8 +22,10 @@ public sealed class ShowcaseScreenshotTests(ITestOutputHelper output)
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.Equal((1280, 720), (image.Width, image.Height));
 
-        var top = MeanColour(image, 0, image.Height / 10);
-        var bottom = MeanColour(image, image.Height * 9 / 10, image.Height);
+        // The hunt's view: sky above the briefing's edge and beside the mission plate, grass left of the rifle
+        // and above the health plate.
+        var top = MeanColour(image, image.Height * 14 / 100, image.Height * 19 / 100, image.Width * 80 / 100, image.Width * 93 / 100);
+        var bottom = MeanColour(image, image.Height * 72 / 100, image.Height * 82 / 100, image.Width * 5 / 100, image.Width * 45 / 100);
         output.WriteLine($"top rows {top}, bottom rows {bottom}, brightness spread {BrightnessSpread(image):0.0}");
 
         Assert.True(BrightnessSpread(image) > 12, "the picture is nearly one flat colour");
@@ -33,12 +35,12 @@ public sealed class ShowcaseScreenshotTests(ITestOutputHelper output)
         Assert.True(Brightness(top) > Brightness(bottom) + 30, $"the sky {top} is not brighter than the ground {bottom}");
     }
 
-    private static (double r, double g, double b) MeanColour(ImageResult image, int fromRow, int toRow)
+    private static (double r, double g, double b) MeanColour(ImageResult image, int fromRow, int toRow, int fromColumn, int toColumn)
     {
         double r = 0, g = 0, b = 0;
         int n = 0;
         for (int y = fromRow; y < toRow; y++)
-            for (int x = 0; x < image.Width; x++)
+            for (int x = fromColumn; x < toColumn; x++)
             {
                 int i = (y * image.Width + x) * 3;
                 r += image.Data[i];

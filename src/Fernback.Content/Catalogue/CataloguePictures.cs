@@ -58,6 +58,12 @@ internal static class CataloguePictures
         return p.ToSprite();
     }
 
-    public static Sprite Rifle(RifleShape shape, string name) =>
-        new(RiflePainter.Paint(shape, RifleWidth, RifleHeight, name), name);
+    /// <summary>A rifle's picture, cut to the part centred on the gun, so it shows centred wherever it is placed.</summary>
+    public static Sprite Rifle(RifleShape shape, string name)
+    {
+        var (start, end) = RiflePainter.GunSpan(shape, RifleWidth);
+        float centre = (start + end) / 2f, half = MathF.Min(centre, RifleWidth - centre);
+        int x = (int)MathF.Floor(centre - half), width = Math.Min(RifleWidth - x, (int)MathF.Ceiling(2f * half));
+        return new(RiflePainter.Paint(shape, RifleWidth, RifleHeight, name), x, 0, width, RifleHeight, name);
+    }
 }

@@ -13,8 +13,9 @@ internal static class RiflePainter
         float receiverX0 = w * 0.26f, receiverX1 = w * 0.50f;
         float barrelEnd = receiverX1 + w * s.BarrelLength;
 
-        // Soft shadow under the whole gun.
-        p.FillEllipse(w * 0.5f, h * 0.88f, w * 0.42f, h * 0.04f, new Color(0, 0, 0, 0.25f));
+        // Soft shadow under the whole gun, centred on it.
+        var (gunStart, gunEnd) = GunSpan(s, width);
+        p.FillEllipse((gunStart + gunEnd) / 2f, h * 0.88f, (gunEnd - gunStart) * 0.5f, h * 0.04f, new Color(0, 0, 0, 0.25f));
 
         // Stock and grip.
         var furniture = s.Furniture;
@@ -61,6 +62,13 @@ internal static class RiflePainter
             p.Line(bx, axis + h * 0.08f, bx + w * 0.03f, axis + h * 0.34f, h * 0.018f, s.Body);
         }
         return p.Texture;
+    }
+
+    /// <summary>Where the painted gun starts (the butt) and ends (the muzzle) across a picture <paramref name="width"/> wide.</summary>
+    public static (float Start, float End) GunSpan(RifleShape s, int width)
+    {
+        float w = width, barrelEnd = w * 0.50f + w * s.BarrelLength;
+        return (w * 0.02f, barrelEnd + (s.Suppressor ? w * 0.07f : w * 0.012f));
     }
 
     /// <summary>Punches a transparent hole (the thumbhole of a stock).</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Fernback.Engine.Graphics;
 using Fernback.Engine.Objects;
+using Fernback.Engine.UI;
 using Fernback.Game.Menus;
 using static Fernback.Content.Menu.MenuWidgets;
 
@@ -24,6 +26,18 @@ internal static class HomePanel
         Button("MoreGames", home, BottomLeft, new Vector2(236, -32), size, ButtonStyle.Secondary, "MORE GAMES", 22f, links.OpenMoreGames);
         Button("PrivacyPolicy", home, BottomLeft, new Vector2(440, -32), size, ButtonStyle.Secondary, "PRIVACY", 22f, links.PrivacyPolicy);
         Button("Quit", home, BottomRight, new Vector2(-32, -32), new Vector2(170, 58), ButtonStyle.Danger, "QUIT", 24f, menu.ShowQuitPanel);
+        LinkNotice(home, links);
         return home;
+    }
+
+    /// <summary>The notice above the link buttons that shows an address no browser could open.</summary>
+    private static void LinkNotice(SceneObject home, OpenLinks links)
+    {
+        var size = new Vector2(598, 96);
+        var notice = Box("LinkNotice", home, BottomLeft, new Vector2(32, -106), size);
+        Picture(notice, MenuArt.Plate((int)size.X, (int)size.Y, 18f, MenuPalette.Panel, MenuPalette.PanelBorder, 3f), Color.White, blocksPointer: true);
+        links.noticeText = Label("Message", notice.Object, "", 20f, MenuPalette.Text, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(size.X - 100, 76), UiAlignment.MiddleLeft, wrap: true);
+        Button("Close", notice.Object, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(56, 56), ButtonStyle.Secondary, "\u00D7", 30f, links.CloseNotice);
+        links.noticePanel = notice.Node;
     }
 }

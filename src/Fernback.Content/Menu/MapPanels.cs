@@ -17,6 +17,8 @@ internal static class MapPanels
     public static readonly Vector2 MapCardSize = new(340, 230);
     public static readonly Vector2 MissionCardSize = new(200, 178);
     private const float MapGap = 52f, MissionGap = 30f;
+    private const float FrameWidth = 4f, FrameRadius = 8f;
+
 
     public sealed record Parts(SceneObject LevelPanel, SceneObject MapButtons, SceneObject MissionsPanel, SceneNode?[] MissionPanels, Stars?[] StarRows);
 
@@ -27,7 +29,10 @@ internal static class MapPanels
         var mapButtons = Panel("MapButtons", levelPanel);
         for (int m = 0; m < levels.levels.Count; m++)
             MapCard(mapButtons, m, levels.levels.Count, levels.levels[m]);
-        Label("Hint", levelPanel, "New grounds open as your legend grows.", 24f, MenuPalette.SoftText, BottomLeft + new Vector2(0.5f, 0f), new Vector2(0, -48), new Vector2(900, 40));
+        var hint = Label("Hint", levelPanel, LockedMapsHintVisibility.Hint, 24f, MenuPalette.SoftText, BottomLeft + new Vector2(0.5f, 0f), new Vector2(0, -48), new Vector2(900, 40));
+        var shown = hint.Object.AddComponent<LockedMapsHintVisibility>();
+        shown.hint = hint;
+        shown.mapCount = levels.levels.Count;
 
         var missionsPanel = Panel("Missions", canvas);
         Backdrop(missionsPanel, 0.45f);
@@ -52,14 +57,30 @@ internal static class MapPanels
     private static void MapCard(SceneObject parent, int index, int count, Level level)
     {
         float x = (index - (count - 1) / 2f) * (MapCardSize.X + MapGap);
-        var card = Box($"Map{index + 1}", parent, Centre, new Vector2(x, 10), MapCardSize);
+        // The card (its picture) sits just inside the frame's border and the frame reaches out over it, so
+        // the picture's square corners stay under the rounded frame.
+        var inner = MapCardSize - new Vector2(2 * FrameWidth);
+        var card = Box($"Map{index + 1}", parent, Centre, new Vector2(x, 10), inner);
         Clickable(card, level.levelSprite);
 
-        var band = Box("Band", card.Object, BottomLeft, Vector2.Zero, new Vector2(MapCardSize.X, 58));
+        var band = Box("Band", card.Object, BottomLeft, Vector2.Zero, new Vector2(inner.X, 54));
         Picture(band, null, MenuPalette.Inset);
         Label("Number", band.Object, (index + 1).ToString(), 34f, MenuPalette.Amber, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(40, 50), UiAlignment.MiddleLeft);
         Label("Name", band.Object, level.levelNameText.ToUpperInvariant(), 26f, MenuPalette.Text, new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(MapCardSize.X - 72, 50), UiAlignment.MiddleLeft);
-        Picture(RectNode.Create("Frame", card.Object).Stretch(), MenuArt.Frame((int)MapCardSize.X, (int)MapCardSize.Y, 8f, MenuPalette.PanelBorder, 4f), Color.White);
+        Picture(RectNode.Create("Frame", card.Object).Stretch(UiPadding.All(-FrameWidth)), MenuArt.Frame((int)MapCardSize.X, (int)MapCardSize.Y, FrameRadius, MenuPalette.PanelBorder, FrameWidth), Color.White);
+        NextBadge(card.Object, new Vector2(0, -18));
+    }
+
+    /// <summary>
+    /// A "NEXT" ribbon over the top edge of a card, shown while the card carries the highlight (the newest open
+    /// map or mission), so the larger card reads as marked rather than as hovered.
+    /// </summary>
+    private static void NextBadge(SceneObject card, Vector2 position)
+    {
+        var badge = Box("Next", card, TopCentre, position, new Vector2(96, 28));
+        Picture(badge, MenuArt.Plate(96, 28, 14f, MenuPalette.Amber, MenuPalette.AmberDark, 2f, sheen: false), Color.White);
+        Caption("Label", badge.Object, "NEXT", 17f, MenuPalette.DarkText);
+        card.AddComponent<HighlightBadge>().badge = badge.Object;
     }
 
     private static Stars MissionCard(SceneObject parent, int index, int count, Mission mission)
@@ -81,9 +102,15 @@ internal static class MapPanels
             Picture(Box($"Star{s + 1}", row.Object, TopLeft, at, new Vector2(star, star)), MenuArt.StarIcon, Color.White);
         }
 
-        var reward = Box("Reward", card.Object, TopCentre, new Vector2(0, 144), new Vector2(120, 26));
-        Picture(Box("Coin", reward.Object, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, 22)), MenuArt.CoinIcon, Color.White);
-        Label("Amount", reward.Object, $"+{mission.reward}", 20f, MenuPalette.Gold, new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(92, 26), UiAlignment.MiddleLeft);
+        // The coin and the amount are centred together under the stars, whatever the amount's width.
+        var reward = Box("Reward", card.Object, TopCentre, new Vector2(0, 144), new Vector2(160, 26));
+        var coin = Box("Coin", reward.Object, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, 22));
+        Picture(coin, MenuArt.CoinIcon, Color.White);
+        var amount = Label("Amount", reward.Object, $"+{mission.reward}", 20f, MenuPalette.Gold, new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(92, 26), UiAlignment.MiddleLeft);
+        var pair = reward.Object.AddComponent<IconLabelRow>();
+        pair.icon = coin;
+        pair.label = amount;
+        NextBadge(card.Object, new Vector2(0, -24));
         return row.Object.AddComponent<Stars>();
     }
 }

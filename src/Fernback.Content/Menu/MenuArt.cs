@@ -20,6 +20,9 @@ internal static class MenuArt
     private static readonly Lazy<Sprite> starSlot = new(() => Star("StarSlot", Color.FromHex("#FFFFFF33"), Color.FromHex("#00000055")));
     private static readonly Lazy<Sprite> coin = new(Coin);
     private static readonly Lazy<Sprite> shade = new(Shade);
+    private static readonly Lazy<Sprite> knob = new(Knob);
+    private static readonly Lazy<Sprite> scrollArrow = new(ScrollArrow);
+    private static readonly Lazy<Sprite> fadeDown = new(FadeDownShade);
 
     /// <summary>Paints the shared pictures now (on any thread), so the first menu load does not wait for them.</summary>
     public static void PaintAhead()
@@ -30,6 +33,9 @@ internal static class MenuArt
         _ = starSlot.Value;
         _ = coin.Value;
         _ = shade.Value;
+        _ = knob.Value;
+        _ = scrollArrow.Value;
+        _ = fadeDown.Value;
     }
 
     public static Sprite Backdrop => backdrop.Value;
@@ -37,6 +43,15 @@ internal static class MenuArt
     public static Sprite StarIcon => star.Value;
     public static Sprite StarSlotIcon => starSlot.Value;
     public static Sprite CoinIcon => coin.Value;
+
+    /// <summary>The round grip at the end of a settings bar.</summary>
+    public static Sprite KnobIcon => knob.Value;
+
+    /// <summary>A small downward chevron: the list goes on below.</summary>
+    public static Sprite ScrollArrowIcon => scrollArrow.Value;
+
+    /// <summary>Clear at the top to the list's dark inset at the bottom: rows fading out where the list goes on.</summary>
+    public static Sprite FadeDown => fadeDown.Value;
 
     /// <summary>A top and bottom darkening over the backdrop so texts stay readable.</summary>
     public static Sprite ShadeOverlay => shade.Value;
@@ -104,6 +119,32 @@ internal static class MenuArt
         p.FillCircle(size / 2f, size / 2f, size * 0.38f, MenuPalette.Gold);
         p.FillCircle(size / 2f - 4, size / 2f - 5, size * 0.16f, Color.White.WithAlpha(0.35f));
         p.FillRect(size * 0.44f, size * 0.28f, size * 0.56f, size * 0.72f, Color.FromHex("#A8740E"));
+        return p.ToSprite();
+    }
+
+    private static Sprite Knob()
+    {
+        const int size = 64;
+        var p = new Painter(size, size, "Knob");
+        p.FillCircle(size / 2f, size / 2f + 2, size * 0.46f, Color.FromHex("#00000055"));
+        p.FillCircle(size / 2f, size / 2f, size * 0.44f, MenuPalette.AmberDark);
+        p.FillCircle(size / 2f, size / 2f, size * 0.36f, MenuPalette.Text);
+        p.FillCircle(size / 2f - 5, size / 2f - 6, size * 0.14f, Color.White.WithAlpha(0.5f));
+        return p.ToSprite();
+    }
+
+    private static Sprite ScrollArrow()
+    {
+        const int w = 48, h = 28;
+        var p = new Painter(w, h, "ScrollArrow");
+        p.FillPolygon([(4f, 4f), (w / 2f, h - 6f), (w - 4f, 4f), (w - 12f, 4f), (w / 2f, h - 16f), (12f, 4f)], MenuPalette.Text);
+        return p.ToSprite();
+    }
+
+    private static Sprite FadeDownShade()
+    {
+        var p = new Painter(4, 64, "FadeDown");
+        p.VerticalGradient(0, 64, Color.FromHex("#06140D00"), Color.FromHex("#06140DF0"));
         return p.ToSprite();
     }
 

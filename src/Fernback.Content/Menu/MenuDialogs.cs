@@ -16,25 +16,48 @@ internal static class MenuDialogs
     public static SceneObject Settings(SceneObject canvas, MenuManager menu, SettingsManager settings)
     {
         var panel = Panel("Settings", canvas);
-        var window = Dialog(panel, new Vector2(700, 420), "SETTINGS", MenuPalette.Text);
-        settings.volumeSlider = StepRow(window, "Volume", "VOLUME", 126, settings.DecreaseVolume, settings.IncreaseVolume);
-        settings.sensitivitySlider = StepRow(window, "Sensitivity", "AIM SENSITIVITY", 226, settings.DecreaseSensitivity, settings.IncreaseSensitivity);
+        var window = Dialog(panel, new Vector2(700, 450), "SETTINGS", MenuPalette.Text);
+        settings.volumeSlider = StepRow(window, settings, "Volume", "VOLUME", 126, settings.DecreaseVolume, settings.IncreaseVolume, isSensitivity: false);
+        settings.sensitivitySlider = StepRow(window, settings, "Sensitivity", "AIM SENSITIVITY", 226, settings.DecreaseSensitivity, settings.IncreaseSensitivity, isSensitivity: true);
         Button("Done", window, BottomLeft + new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(240, 72), ButtonStyle.Primary, "DONE", 32f, menu.Back);
         return panel;
     }
 
-    /// <summary>A caption, a − button, a bar whose fill shows the value, and a + button; returns the fill.</summary>
-    private static Image StepRow(SceneObject window, string name, string caption, float top, Action decrease, Action increase)
+    /// <summary>
+    /// A caption with the value in percent, a − button, a bar that can be dragged or clicked (its fill shows
+    /// the value, a knob sits at its end), and a + button; returns the fill.
+    /// </summary>
+    private static Image StepRow(SceneObject window, SettingsManager settings, string name, string caption, float top, Action decrease, Action increase, bool isSensitivity)
     {
         var row = Box(name, window, TopCentre, new Vector2(0, top), new Vector2(620, 84));
-        Label("Caption", row.Object, caption, 22f, MenuPalette.SoftText, TopLeft, Vector2.Zero, new Vector2(620, 28), UiAlignment.MiddleLeft);
+        Label("Caption", row.Object, caption, 22f, MenuPalette.SoftText, TopLeft, Vector2.Zero, new Vector2(400, 28), UiAlignment.MiddleLeft);
+        var percent = Label("Percent", row.Object, "", 22f, MenuPalette.Text, TopRight, Vector2.Zero, new Vector2(200, 28), UiAlignment.MiddleRight);
         Button("Decrease", row.Object, BottomLeft, Vector2.Zero, new Vector2(64, 52), ButtonStyle.Secondary, "\u2013", 36f, decrease);
         Button("Increase", row.Object, BottomRight, Vector2.Zero, new Vector2(64, 52), ButtonStyle.Secondary, "+", 36f, increase);
         var track = Box("Track", row.Object, BottomLeft + new Vector2(0.5f, 0), new Vector2(0, -12), new Vector2(460, 28));
-        Picture(track, MenuArt.Plate(460, 28, 14f, MenuPalette.Track, MenuPalette.MossDark, 2f, sheen: false), Color.White);
+        Picture(track, MenuArt.Plate(460, 28, 14f, MenuPalette.Track, MenuPalette.MossDark, 2f, sheen: false), Color.White, blocksPointer: true);
         var fill = Picture(RectNode.Create("Fill", track.Object).Stretch(UiPadding.All(4)), MenuArt.Plate(452, 20, 10f, MenuPalette.Amber, MenuPalette.AmberDark, 1f), Color.White);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
+
+        // The slider spans exactly the fill's length, so a point on the bar is the value the fill shows there;
+        // its knob rides on the value, and an invisible grip taller and a little longer than the bar catches the pointer.
+        var slide = RectNode.Create("Slide", track.Object).Stretch(UiPadding.All(4));
+        var knob = RectNode.Create("Knob", slide.Object).Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(34, 34), pivot: Centre);
+        Picture(knob, MenuArt.KnobIcon, Color.White);
+        Picture(RectNode.Create("Grip", slide.Object).Stretch(new UiPadding(-10, -16, -10, -16)), null, Color.Clear, blocksPointer: true);
+        var slider = slide.Object.AddComponent<Slider>();
+        slider.HandleRect = knob;
+        slider.NormalColor = Color.White;
+        slider.HighlightedColor = Color.White;
+        slider.PressedColor = Color.White;
+
+        var bar = track.Object.AddComponent<SettingsBar>();
+        bar.settings = settings;
+        bar.slider = slider;
+        bar.fill = fill;
+        bar.percentText = percent;
+        bar.isSensitivity = isSensitivity;
         return fill;
     }
 

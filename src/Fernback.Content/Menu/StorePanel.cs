@@ -13,9 +13,13 @@ namespace Fernback.Content.Menu;
 /// </summary>
 internal static class StorePanel
 {
-    public static readonly Vector2 ListSize = new(380, 520);
-    public static readonly Vector2 StoreButtonSize = new(352, 84);
-    public static readonly Vector2 DetailsSize = new(720, 520);
+    // The list and the details fill the width between the same 32-unit margins as the header's buttons.
+    public static readonly Vector2 ListSize = new(420, 520);
+    public static readonly Vector2 StoreButtonSize = new(370, 84);
+    public static readonly Vector2 DetailsSize = new(768, 520);
+    private const float Margin = 32f;
+    // Room on the right for the scroll bar.
+    private static readonly UiPadding ListInset = new(12, 12, 34, 12);
 
     public sealed record Parts(SceneObject Panel, Button PlayButton, WeaponManager Manager);
 
@@ -30,7 +34,8 @@ internal static class StorePanel
         var cash = Box("Cash", panel, TopRight, new Vector2(-32, 32), new Vector2(230, 64));
         Picture(cash, MenuArt.Plate(230, 64, 22f, MenuPalette.Inset, MenuPalette.AmberDark, 3f), Color.White);
         Picture(Box("Coin", cash.Object, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(40, 40)), MenuArt.CoinIcon, Color.White);
-        manager.cashText = Label("Amount", cash.Object, "0", 32f, MenuPalette.Gold, new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(152, 56), UiAlignment.MiddleRight);
+        // Digits have no descenders, so the line box is nudged down to sit them in the pill's middle.
+        manager.cashText = Label("Amount", cash.Object, "0", 32f, MenuPalette.Gold, new Vector2(0, 0.5f), new Vector2(64, 4), new Vector2(148, 56), UiAlignment.MiddleRight);
 
         BuildList(panel, manager);
         BuildDetails(panel, manager, out var play);
@@ -40,9 +45,9 @@ internal static class StorePanel
 
     private static void BuildList(SceneObject panel, WeaponManager manager)
     {
-        var list = Box("List", panel, Centre, new Vector2(-420, 50), ListSize);
+        var list = Box("List", panel, Centre, new Vector2(-UiScaler.ReferenceWidth / 2f + Margin + ListSize.X / 2f, 50), ListSize);
         Picture(list, MenuArt.Plate((int)ListSize.X, (int)ListSize.Y, 22f, MenuPalette.Inset, MenuPalette.MossDark, 3f), Color.White, blocksPointer: true);
-        var viewport = RectNode.Create("Viewport", list.Object).Stretch(UiPadding.All(12));
+        var viewport = RectNode.Create("Viewport", list.Object).Stretch(ListInset);
         var content = RectNode.Create("Content", viewport.Object);
         content.AnchorMin = Vector2.Zero;
         content.AnchorMax = new Vector2(1, 0);
@@ -60,6 +65,36 @@ internal static class StorePanel
 
         manager.weaponContentTransform = content.Node;
         manager.storeButtonPrefab = StoreButtonTemplate();
+        ScrollBar(list.Object, scroll);
+    }
+
+    /// <summary>A thin bar down the list's right side whose thumb shows how much of the list is in view and where, with a chevron while more lies below.</summary>
+    private static void ScrollBar(SceneObject list, ScrollView scroll)
+    {
+        var track = RectNode.Create("ScrollBar", list);
+        track.AnchorMin = new Vector2(1, 0);
+        track.AnchorMax = new Vector2(1, 1);
+        track.Pivot = new Vector2(1, 0.5f);
+        track.AnchoredPosition = new Vector2(-12, 0);
+        track.SizeDelta = new Vector2(10, -24);
+        Picture(track, MenuArt.Plate(10, 496, 5f, MenuPalette.Track, MenuPalette.Track, 1f, sheen: false), Color.White);
+        var thumb = RectNode.Create("Thumb", track.Object);
+        Picture(thumb, MenuArt.Plate(10, 120, 5f, MenuPalette.Amber, MenuPalette.AmberDark, 1f, sheen: false), Color.White);
+        // The rows fade out at the bottom under the chevron while more of the list lies below.
+        var fade = RectNode.Create("Fade", list);
+        fade.AnchorMin = new Vector2(0, 1);
+        fade.AnchorMax = new Vector2(1, 1);
+        fade.Pivot = new Vector2(0.5f, 1);
+        fade.AnchoredPosition = new Vector2(-ListInset.Right / 2f + ListInset.Left / 2f, -ListInset.Bottom);
+        fade.SizeDelta = new Vector2(-ListInset.Horizontal, 56);
+        var shade = Picture(fade, MenuArt.FadeDown, Color.White);
+        var more = Box("More", list, BottomLeft + new Vector2(0.5f, 0), new Vector2(-11, -10), new Vector2(40, 22));
+        var arrow = Picture(more, MenuArt.ScrollArrowIcon, MenuPalette.Text.WithAlpha(0.9f));
+        var indicator = list.AddComponent<ScrollIndicator>();
+        indicator.scroll = scroll;
+        indicator.thumb = thumb;
+        indicator.moreBelow = arrow;
+        indicator.fadeBelow = shade;
     }
 
     /// <summary>One store button: a plate with the rifle's picture and a status label.</summary>
@@ -76,15 +111,46 @@ internal static class StorePanel
         picture.PreserveAspect = true;
         template.AddComponent<StoreButtonPicture>().picture = picture;
 
+        // The status text is the button's first text: the store writes "Current", the name or "Locked" there.
         var label = TemplateChild("Label", template);
-        label.Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(160, 70));
-        var text = label.Object.AddComponent<Text>();
-        text.FontSize = 22f;
-        text.Color = MenuPalette.Text;
-        text.Alignment = UiAlignment.MiddleRight;
-        text.Wrap = true;
-        text.RaycastTarget = false;
+        label.Place(new Vector2(1, 0.5f), new Vector2(-14, -15), new Vector2(176, 34));
+        TemplateText(label, 22f, MenuPalette.Text);
+
+        var state = template.AddComponent<StoreRowState>();
+        var owned = TemplateChild("Owned", template);
+        owned.Place(new Vector2(1, 0.5f), new Vector2(-14, 17), new Vector2(176, 28));
+        state.ownedText = TemplateText(owned, 18f, MenuPalette.SoftText);
+
+        var tag = TemplateChild("Price", template);
+        tag.Place(new Vector2(1, 0.5f), new Vector2(-14, 17), new Vector2(176, 28));
+        state.priceTag = tag.Object;
+        state.priceText = TemplateText(TemplateChild("Amount", tag.Object), 22f, MenuPalette.Gold);
+        state.affordableColour = MenuPalette.Gold;
+        state.unaffordableColour = MenuPalette.SoftText;
+        var coin = TemplateChild("Coin", tag.Object);
+        coin.SizeDelta = new Vector2(22, 22);
+        Picture(coin, MenuArt.CoinIcon, Color.White);
+        var pair = tag.Object.AddComponent<IconLabelRow>();
+        pair.icon = coin;
+        pair.label = state.priceText;
+        pair.alignRight = true;
+
+        var mark = TemplateChild("Selected", template);
+        mark.Stretch();
+        state.selectionMark = Picture(mark, MenuArt.Frame((int)StoreButtonSize.X, (int)StoreButtonSize.Y, 16f, MenuPalette.Amber, 4f), Color.White);
+        state.selectionMark.Enabled = false;
         return template;
+    }
+
+    private static Text TemplateText(RectNode rect, float size, Color colour)
+    {
+        var text = rect.Object.AddComponent<Text>();
+        text.FontSize = size;
+        text.Color = colour;
+        text.Alignment = UiAlignment.MiddleRight;
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        return text;
     }
 
     private static RectNode TemplateChild(string name, SceneObject parent)
@@ -96,19 +162,19 @@ internal static class StorePanel
 
     private static void BuildDetails(SceneObject panel, WeaponManager manager, out Button play)
     {
-        var details = Box("Details", panel, Centre, new Vector2(170, 50), DetailsSize);
+        var details = Box("Details", panel, Centre, new Vector2(UiScaler.ReferenceWidth / 2f - Margin - DetailsSize.X / 2f, 50), DetailsSize);
         Picture(details, MenuArt.Plate((int)DetailsSize.X, (int)DetailsSize.Y, 26f, MenuPalette.Panel, MenuPalette.PanelBorder, 4f), Color.White, blocksPointer: true);
         var d = details.Object;
 
-        var spotlight = Box("Spotlight", d, TopCentre, new Vector2(0, 24), new Vector2(660, 200));
-        Picture(spotlight, MenuArt.Plate(660, 200, 20f, MenuPalette.Inset, MenuPalette.Inset, 1f, sheen: false), Color.White);
+        var spotlight = Box("Spotlight", d, TopCentre, new Vector2(0, 24), new Vector2(708, 200));
+        Picture(spotlight, MenuArt.Plate(708, 200, 20f, MenuPalette.Inset, MenuPalette.Inset, 1f, sheen: false), Color.White);
         var image = Box("WeaponImage", spotlight.Object, Centre, Vector2.Zero, new Vector2(512, 160));
         manager.weaponImage = Picture(image, null, Color.White);
         manager.weaponImage.PreserveAspect = true;
 
         manager.nameText = Label("Name", d, "", 44f, MenuPalette.Amber, TopCentre, new Vector2(0, 236), new Vector2(660, 56));
 
-        var stats = Box("Stats", d, TopCentre, new Vector2(0, 304), new Vector2(660, 90));
+        var stats = Box("Stats", d, TopCentre, new Vector2(0, 304), new Vector2(708, 90));
         manager.damageText = Stat(stats.Object, "Damage", "DAMAGE", 0);
         manager.bulletText = Stat(stats.Object, "Magazine", "MAGAZINE", 1);
         manager.costText = Stat(stats.Object, "Price", "PRICE", 2);
@@ -122,8 +188,8 @@ internal static class StorePanel
     /// <summary>One of three stat columns: a caption over its value; returns the value's text.</summary>
     private static Text Stat(SceneObject stats, string name, string caption, int column)
     {
-        var cell = Box(name, stats, new Vector2(column / 2f, 0), Vector2.Zero, new Vector2(210, 90));
-        Picture(cell, MenuArt.Plate(210, 90, 16f, MenuPalette.Inset, MenuPalette.MossDark, 2f), Color.White);
+        var cell = Box(name, stats, new Vector2(column / 2f, 0), Vector2.Zero, new Vector2(220, 90));
+        Picture(cell, MenuArt.Plate(220, 90, 16f, MenuPalette.Inset, MenuPalette.MossDark, 2f), Color.White);
         Label("Caption", cell.Object, caption, 18f, MenuPalette.SoftText, TopCentre, new Vector2(0, 10), new Vector2(200, 24));
         return Label("Value", cell.Object, "", 34f, MenuPalette.Text, TopCentre, new Vector2(0, 36), new Vector2(200, 44));
     }

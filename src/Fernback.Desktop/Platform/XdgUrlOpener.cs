@@ -5,10 +5,13 @@ using Fernback.Engine.Platform;
 
 namespace Fernback.Desktop.Platform;
 
-/// <summary>Opens addresses with the desktop's xdg-open, started directly (never through a shell).</summary>
+/// <summary>
+/// Opens addresses with the desktop's xdg-open, started directly (never through a shell). False when it cannot be
+/// started; when it starts but exits with an error, the caller hears of it through the late-failure callback.
+/// </summary>
 public sealed class XdgUrlOpener(GameLog log) : IUrlOpener
 {
-    public bool Open(Uri address)
+    public bool Open(Uri address, Action? failedLater = null)
     {
         var start = new ProcessStartInfo("xdg-open")
         {
@@ -30,7 +33,11 @@ public sealed class XdgUrlOpener(GameLog log) : IUrlOpener
             process.EnableRaisingEvents = true;
             process.Exited += (_, _) =>
             {
-                if (process.ExitCode != 0) log.Warning($"xdg-open could not open '{address}' (exit code {process.ExitCode}).");
+                if (process.ExitCode != 0)
+                {
+                    log.Warning($"xdg-open could not open '{address}' (exit code {process.ExitCode}).");
+                    failedLater?.Invoke();
+                }
                 process.Dispose();
             };
             return true;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Fernback.Engine.Diagnostics;
 
 namespace Fernback.Engine.Platform;
@@ -11,6 +12,7 @@ public sealed class ApplicationServices
     private readonly GameLog log;
     private readonly IUrlOpener opener;
     private bool? reachabilityOverride;
+    private readonly ConcurrentQueue<string> lateFailures = new();
 
     public ApplicationServices(ProductSettings? product, GameLog log, IUrlOpener? opener, bool offline)
     {
@@ -55,8 +57,14 @@ public sealed class ApplicationServices
             log.Warning($"Not opening '{url}': the scheme '{address.Scheme}' is not one the game opens.");
             return false;
         }
-        if (opener.Open(address)) return true;
+        if (opener.Open(address, () => lateFailures.Enqueue(url!))) return true;
         log.Warning($"Nothing on this system could open '{url}'.");
         return false;
     }
+
+    /// <summary>
+    /// An address <see cref="OpenUrl"/> handed on that the desktop failed to open afterwards (its helper program
+    /// exited with an error), oldest first; false when there is none. Read it from the main thread each frame.
+    /// </summary>
+    public bool TryTakeLateUrlFailure(out string url) => lateFailures.TryDequeue(out url!);
 }

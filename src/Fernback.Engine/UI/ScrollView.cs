@@ -41,6 +41,26 @@ public sealed class ScrollView : Component
         }
     }
 
+    /// <summary>How far the content can scroll in all, in reference units (0 on an axis whose content fits the viewport).</summary>
+    public Vector2 ScrollRange
+    {
+        get
+        {
+            if (Content is null) return Vector2.Zero;
+            var view = ViewportRect;
+            return Vector2.Max(Vector2.Zero, Content.Rect.Size - view.Size);
+        }
+    }
+
+    private RectNode? revealed;
+
+    /// <summary>
+    /// Scrolls, at the next layout, just far enough that <paramref name="item"/> (a child of the content) is
+    /// wholly inside the viewport, or its start is when it is larger than the viewport. Works while the list is
+    /// hidden too: it is applied the first time the list is laid out again.
+    /// </summary>
+    public void ScrollIntoView(RectNode item) => revealed = item;
+
     /// <summary>Pulls the content back inside the allowed range.</summary>
     public void Clamp()
     {
@@ -55,6 +75,18 @@ public sealed class ScrollView : Component
         if (Content is null) return;
         var view = ViewportRect;
         var rect = Content.ComputeRect(parentRect);
+        if (revealed is { } item)
+        {
+            revealed = null;
+            if (!item.IsDestroyed && item.Node.Parent == Content.Node)
+            {
+                var at = item.ComputeRect(rect);
+                float rx = Horizontal ? Reveal(at.X, at.Width, view.X, view.Width) : 0f;
+                float ry = Vertical ? Reveal(at.Y, at.Height, view.Y, view.Height) : 0f;
+                Content.AnchoredPosition += new Vector2(rx, ry);
+                rect = Content.ComputeRect(parentRect);
+            }
+        }
         float dx = Horizontal ? Correction(rect.X, rect.Width, view.X, view.Width) : 0f;
         float dy = Vertical ? Correction(rect.Y, rect.Height, view.Y, view.Height) : 0f;
         if (dx != 0f || dy != 0f) Content.AnchoredPosition += new Vector2(dx, dy);
@@ -62,6 +94,14 @@ public sealed class ScrollView : Component
     }
 
     internal UiRect ViewportRect => (Viewport ?? GetComponent<RectNode>())?.Rect ?? default;
+
+    /// <summary>The shift that brings [start, start + length] inside [viewStart, viewStart + viewLength], its start first.</summary>
+    private static float Reveal(float start, float length, float viewStart, float viewLength)
+    {
+        if (start < viewStart || length > viewLength) return viewStart - start;
+        float end = start + length, viewEnd = viewStart + viewLength;
+        return end > viewEnd ? viewEnd - end : 0f;
+    }
 
     /// <summary>The shift that puts [start, start + length] back over [viewStart, viewStart + viewLength].</summary>
     private static float Correction(float start, float length, float viewStart, float viewLength)

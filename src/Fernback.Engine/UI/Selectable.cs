@@ -59,4 +59,7 @@ public abstract class Selectable : Component
 
     /// <summary>The pointer was released over the element it went down on.</summary>
     internal virtual void PointerClick() { }
+
+    /// <summary>The pointer that went down on it was released, over it or elsewhere (after any click).</summary>
+    internal virtual void PointerUp() { }
 }

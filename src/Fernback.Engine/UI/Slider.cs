@@ -5,8 +5,10 @@ using Fernback.Engine.Objects;
 namespace Fernback.Engine.UI;
 
 /// <summary>
-/// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by pressing and dragging over the
-/// slider's rect. The fill rect's anchors stretch from the start to the value; the handle's anchors sit at it.
+/// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by pressing (a click jumps to the
+/// point) and dragging over the slider's rect. The fill rect's anchors stretch from the start to the value;
+/// the handle's anchors sit at it. <see cref="OnValueChanged"/> runs at every change while the pointer moves,
+/// <see cref="OnReleased"/> once when the pointer lets go, so a listener can store only the final value.
 /// </summary>
 public sealed class Slider : Selectable
 {
@@ -19,6 +21,9 @@ public sealed class Slider : Selectable
     public RectNode? FillRect { get; set; }
     public RectNode? HandleRect { get; set; }
     public EditorEvent<float> OnValueChanged { get; set; } = new();
+
+    /// <summary>Runs with the value when the pointer that pressed the slider is released, wherever it is.</summary>
+    public EditorEvent<float> OnReleased { get; set; } = new();
 
     /// <summary>Clamped to the range and rounded when whole numbers; a change runs <see cref="OnValueChanged"/>.</summary>
     public float Value
@@ -83,6 +88,8 @@ public sealed class Slider : Selectable
     internal override void PointerDown(Vector2 reference) => SetFromPointer(reference);
 
     internal override void PointerDrag(Vector2 reference) => SetFromPointer(reference);
+
+    internal override void PointerUp() => OnReleased.Invoke(value);
 
     private void SetFromPointer(Vector2 reference)
     {

@@ -25,7 +25,7 @@ internal sealed class UiPainter
         public List<string> Lines = new();
     }
 
-    public void Paint(IReadOnlyList<UiElement> elements, UiScaler scaler, ITextMeasurer measurer, UiDrawList list)
+    public void Paint(IReadOnlyList<UiElement> elements, UiScaler scaler, ITextMeasurer measurer, float minimumTextSize, UiDrawList list)
     {
         last.Clear();
         last.AddRange(list.Commands);
@@ -55,9 +55,13 @@ internal sealed class UiPainter
             if (color.A <= 0f) continue;
             var rect = scaler.ToPixels(e.Rect);
             if (graphic is Image image) PaintImage(image, rect, color, list);
-            else if (graphic is Text text) PaintText(text, rect, color, text.FontSize * scaler.Scale * e.Scale, measurer, list);
+            else if (graphic is Text text) PaintText(text, rect, color, TextPixelSize(text.FontSize, scaler.Scale, minimumTextSize) * e.Scale, measurer, list);
         }
     }
+
+    /// <summary>The text's size in window pixels: scaled with the window, but never below the floor.</summary>
+    internal static float TextPixelSize(float fontSize, float scale, float minimum) =>
+        fontSize <= 0f ? 0f : MathF.Max(fontSize * scale, minimum);
 
     /// <summary>The command at the place the next one will take, in the last frame's list.</summary>
     private UiDrawCommand? Previous(UiDrawList list)

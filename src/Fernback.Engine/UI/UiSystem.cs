@@ -34,6 +34,16 @@ public sealed class UiSystem : IEngineSystem
 
     public ITextMeasurer TextMeasurer { get; set; }
 
+    /// <summary>
+    /// The smallest font size, in window pixels, any text is drawn at: in a small window the layout shrinks
+    /// with the window, but a text whose scaled size would fall below this is drawn at this size instead
+    /// (dialog animations still scale it). 0 turns the floor off.
+    /// </summary>
+    public float MinimumTextSize { get; set; } = DefaultMinimumTextSize;
+
+    /// <summary>13 px: the smallest size the game's font stays comfortably readable at on a desktop screen.</summary>
+    public const float DefaultMinimumTextSize = 13f;
+
     /// <summary>The UI of the last frame, in painting order.</summary>
     public UiDrawList DrawList { get; } = new();
 
@@ -71,14 +81,14 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Rebuilds <see cref="DrawList"/> from the current layout.</summary>
     public void BuildDrawList()
     {
-        painter.Paint(pass.Elements, Scaler, TextMeasurer, DrawList);
+        painter.Paint(pass.Elements, Scaler, TextMeasurer, MinimumTextSize, DrawList);
         var world = DrawList.WorldCanvasList;
         world.Clear();
         foreach (var (canvas, elements) in pass.WorldCanvases)
         {
             if (!worldCanvases.TryGetValue(canvas, out var drawn)) worldCanvases[canvas] = drawn = new UiWorldCanvas(canvas);
             // Canvas units are painted one to one; the placement matrix carries them into the world.
-            worldPainter.Paint(elements, UnitScaler, TextMeasurer, drawn.Commands);
+            worldPainter.Paint(elements, UnitScaler, TextMeasurer, 0f, drawn.Commands);
             drawn.Size = canvas.WorldSize;
             drawn.CanvasToWorld = UiWorldCanvas.Placement(canvas.WorldSize, canvas.Node.DrawMatrix);
             drawn.Commands.Frame = Runtime.Time.FrameCount;
@@ -100,6 +110,19 @@ public sealed class UiSystem : IEngineSystem
             if (canvas.IsDestroyed) goneCanvases.Add(canvas);
         foreach (var canvas in goneCanvases) worldCanvases.Remove(canvas);
         goneCanvases.Clear();
+    }
+
+    /// <summary>The width of the text's longest line as drawn now, in reference units (the font floor included).</summary>
+    public float MeasureWidth(Text text)
+    {
+        float scale = Scaler.Scale;
+        float pixels = UiPainter.TextPixelSize(text.FontSize, scale, MinimumTextSize);
+        var value = text.Value;
+        // One-line texts, the usual case, are measured without cutting the string.
+        if (!value.Contains('\n')) return TextMeasurer.MeasureWidth(value, pixels) / scale;
+        float widest = 0f;
+        foreach (var line in value.Split('\n')) widest = MathF.Max(widest, TextMeasurer.MeasureWidth(line, pixels));
+        return widest / scale;
     }
 
     /// <summary>The object of the topmost raycast-target graphic under the point (window pixels), or null.</summary>
@@ -134,6 +157,7 @@ public sealed class UiSystem : IEngineSystem
         if (target is null || !target.IsInteractable()) return null;
         target.PointerDown(reference);
         target.PointerClick();
+        target.PointerUp();
         if (target is InputField field) focused = field;
         return target;
     }
@@ -188,6 +212,7 @@ public sealed class UiSystem : IEngineSystem
                 pressed.PointerClick();
                 if (pressed is InputField field) focused = field;
             }
+            pressed?.PointerUp();
             pressed = null;
             pressedScroll = null;
             scrollDragging = false;
@@ -203,6 +228,7 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Forgets hover and any press in progress (the pointer is captured for mouse look).</summary>
     private void ReleasePointerState()
     {
+        pressed?.PointerUp();
         hovered = null;
         pressed = null;
         pressedScroll = null;

@@ -11,7 +11,7 @@ namespace Fernback.Game.Menus;
 /// The weapon store: spawns one button per weapon, shows the weapon in focus, buys weapons with cash and
 /// moves the carried mark. Every change of ownership, carried weapon or cash is saved at once.
 /// </summary>
-public sealed class WeaponManager : Behaviour
+public sealed partial class WeaponManager : Behaviour
 {
     public const string CurrentLabel = "Current";
     public const string CurrentSelectedLabel = "Current!";
@@ -62,6 +62,9 @@ public sealed class WeaponManager : Behaviour
         UpdateInfo(selectedWeapon);
         SpawnStoreButtons();
         InitStoreButton();
+        storeReady = true;
+        RevealSelectedRow();
+        RefreshLook();
     }
 
     public void SpawnStoreButtons()

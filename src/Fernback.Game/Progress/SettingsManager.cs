@@ -6,7 +6,8 @@ namespace Fernback.Game.Progress;
 
 /// <summary>
 /// The settings panel: steps the volume and the aiming sensitivity by 0.1 with its buttons, shows them as
-/// bar fills and saves every step. The volume is also applied to the sound output at once.
+/// bar fills and saves every step. The bars can also be dragged or clicked: the value follows the pointer
+/// and is saved once when the pointer lets go. The volume is also applied to the sound output at once.
 /// </summary>
 public sealed class SettingsManager : Behaviour
 {
@@ -45,6 +46,31 @@ public sealed class SettingsManager : Behaviour
     public void SetVolume(float newValue) => volume = float.IsNaN(newValue) ? volume : Math.Clamp(newValue, 0f, 1f);
 
     public void SetSensitivity(float newValue) => sensitivity = float.IsNaN(newValue) ? sensitivity : Math.Clamp(newValue, 0f, 1f);
+
+    /// <summary>A bar being dragged or clicked: shows and applies the volume at once; <see cref="StoreBarValues"/> saves it.</summary>
+    public void DragVolume(float newValue)
+    {
+        SetVolume(newValue);
+        UpdateUI(volumeSlider, volume);
+        SoundVolume.Apply(Runtime, volume);
+    }
+
+    /// <summary>A bar being dragged or clicked: shows the sensitivity, never below the screen's minimum.</summary>
+    public void DragSensitivity(float newValue)
+    {
+        SetSensitivity(Math.Clamp(newValue, MinimumSensitivity, 1f));
+        UpdateUI(sensitivitySlider, sensitivity);
+    }
+
+    /// <summary>The bar was let go: stores what the drag changed, with one save.</summary>
+    public void StoreBarValues()
+    {
+        var save = SaveManager.Instance;
+        if (save.state.volume == volume && save.state.weaponSensitivity == sensitivity) return;
+        save.state.volume = volume;
+        save.state.weaponSensitivity = sensitivity;
+        save.Save();
+    }
 
     public void IncreaseVolume() => StepVolume(volume + Step);
 
