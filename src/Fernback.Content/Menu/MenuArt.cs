@@ -21,16 +21,14 @@ internal static class MenuArt
     private static readonly Lazy<Sprite> coin = new(Coin);
     private static readonly Lazy<Sprite> shade = new(Shade);
 
-    /// <summary>Paints the shared pictures now (on any thread), so the first menu load does not wait for them.</summary>
-    public static void PaintAhead()
-    {
-        _ = backdrop.Value;
-        _ = loadingBackdrop.Value;
-        _ = star.Value;
-        _ = starSlot.Value;
-        _ = coin.Value;
-        _ = shade.Value;
-    }
+    /// <summary>Paints the shared pictures now, side by side on worker threads, so the first menu load does not wait for them.</summary>
+    public static void PaintAhead() => Parallel.Invoke(
+        () => _ = backdrop.Value,
+        () => _ = loadingBackdrop.Value,
+        () => _ = star.Value,
+        () => _ = starSlot.Value,
+        () => _ = coin.Value,
+        () => _ = shade.Value);
 
     public static Sprite Backdrop => backdrop.Value;
     public static Sprite LoadingBackdrop => loadingBackdrop.Value;

@@ -18,20 +18,12 @@ public static class MenuSceneBuilder
     public const string Subtitle = "A HUNT AMONG GIANTS";
 
     /// <summary>
-    /// The build-list entry of the menu. The catalogue and menu pictures start painting in the background
-    /// here, and the save record's text form gets ready, while the start screen shows, so the first load
-    /// of the menu does not wait for them.
+    /// The build-list entry of the menu. What the menu's first load needs starts getting ready in the
+    /// background here (see <see cref="MenuWarmUp"/>), while the start screen shows.
     /// </summary>
     public static SceneDefinition Definition()
     {
-        Task.Run(() =>
-        {
-            // The menu's save manager reads and writes the record at once: have its serialiser and cipher ready.
-            _ = Helper.Deserialize<SaveState>(Helper.Decrypt(Helper.Encrypt(Helper.Serialize(new SaveState()))));
-            _ = GameCatalogue.Levels;
-            _ = GameCatalogue.Weapons;
-            MenuArt.PaintAhead();
-        });
+        MenuWarmUp.Start();
         return new SceneDefinition("Menu", Build);
     }
 
