@@ -33,6 +33,12 @@ public static class MenuSceneBuilder
     /// <summary>Builds the menu from the given catalogue (tests and tools use their own).</summary>
     public static void Build(LevelList levels, WeaponList weapons, LinkAddresses links)
     {
+        // The plates paint on worker threads while the rest is built; the menu is whole once they are done.
+        using (MenuArt.PaintInBackground()) Compose(levels, weapons, links);
+    }
+
+    private static void Compose(LevelList levels, WeaponList weapons, LinkAddresses links)
+    {
         var managers = new SceneObject("Menu");
         var menu = managers.AddComponent<MenuManager>();
         // The stars start first: they size the stars array, and the level manager's start always saves after.
