@@ -7,8 +7,9 @@ namespace Fernback.Content.Menu;
 /// <summary>
 /// Gets ready, on worker threads and once per process, what the first menu load would otherwise wait for:
 /// the save record's text form (the cipher and the XML reader load on first use), the JSON writer of the
-/// preference file, the catalogue with its pictures and the menu's shared pictures. The pieces run side by side, so the menu waits at most for the
-/// longest of them when it is the first scene (<c>--scene 1</c>), and for none after the start screen.
+/// preference file, the catalogue with its pictures, the menu's shared pictures and the menu's compiled code
+/// (<see cref="MenuCodeWarmUp"/>). The pieces run side by side, so the menu waits at most for the longest of
+/// them when it is the first scene (<c>--scene 1</c>), and for none after the start screen.
 /// </summary>
 public static class MenuWarmUp
 {
@@ -24,6 +25,7 @@ public static class MenuWarmUp
         Task.Run(() => GameCatalogue.Levels);
         Task.Run(() => GameCatalogue.Weapons);
         Task.Run(MenuArt.PaintAhead);
+        MenuCodeWarmUp.Start();
     }
 
     /// <summary>The menu's save manager reads and writes the record at once: one round trip loads the cipher and the reader.</summary>
