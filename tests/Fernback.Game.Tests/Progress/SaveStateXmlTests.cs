@@ -10,7 +10,7 @@ public sealed class SaveStateXmlTests
 
     private const string Head = "<?xml version=\"1.0\" encoding=\"utf-16\"?>\n<SaveState xmlns:xsi=\"http://www.w3.org/2001/XMLSchema-instance\" xmlns:xsd=\"http://www.w3.org/2001/XMLSchema\">";
 
-    public static TheoryData<string, SaveState?> Records => new()
+    public static TheoryData<string, SaveState> Records => new()
     {
         { "a new player", new SaveState() },
         { "a player well on", new SaveState { cash = 98765, volume = 0.35f, weaponSensitivity = 1f, currentPrimaryWeapon = 4, ownedPrimaryWeapon = -1, currentSecondaryWeapon = 1, ownedSecodaryWeapon = 7, starsArray = [1, 2, 3, 0, 3], starsAchievedCurrentMission = 2, currentStarsMission = 4, currentMap = 2, unlockedMap = 3, currentLevel = 1, missions = [4, 4, 1], isGameLoadedFromMainMenu = true } },
@@ -23,15 +23,20 @@ public sealed class SaveStateXmlTests
         { "negative zero", new SaveState { volume = -0f, weaponSensitivity = -1.5f } },
         { "not a number", new SaveState { volume = float.NaN, weaponSensitivity = float.NaN } },
         { "infinities", new SaveState { volume = float.PositiveInfinity, weaponSensitivity = float.NegativeInfinity } },
-        { "absent record", null },
     };
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void WritesTheSerialisersTextCharacterForCharacter(string record, SaveState? state)
+    public void WritesTheSerialisersTextCharacterForCharacter(string record, SaveState state)
     {
         _ = record; // names the case
         Assert.Equal(ReferenceSaveXml.Write(state), Helper.Serialize(state));
+    }
+
+    [Fact]
+    public void AnAbsentRecordIsWrittenAsTheSerialiserWritesIt()
+    {
+        Assert.Equal(ReferenceSaveXml.Write(null), Helper.Serialize<SaveState?>(null));
     }
 
     [Fact]
@@ -47,9 +52,8 @@ public sealed class SaveStateXmlTests
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void ReadsWhatTheSerialiserWroteItself(string record, SaveState? state)
+    public void ReadsWhatTheSerialiserWroteItself(string record, SaveState state)
     {
-        if (state == null) return;
         var xml = ReferenceSaveXml.Write(state);
 
         Assert.True(SaveStateXml.TryRead(xml, ReaderSettings, out var read), record);
