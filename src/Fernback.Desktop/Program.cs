@@ -45,6 +45,9 @@ static int Launch(string[] args)
             return Fernback.Bench.BenchCommand.Run(options.BenchArguments, Console.Out) == 0 ? ExitCodes.Done : ExitCodes.Failed;
     }
 
+    // Playing: what the first menu needs gets ready on worker threads while the data folder, the runtime and the window are made.
+    if (options.Command == LaunchCommand.Play) Fernback.Content.Menu.MenuWarmUp.Start();
+
     using var session = new Session(options);
     if (!session.EnsureDataFolder()) return ExitCodes.BadInput;
     return options.Command == LaunchCommand.Play

@@ -6,7 +6,7 @@ using System.Text;
 namespace Fernback.Tests.Shared;
 
 /// <summary>How the test server answers one path.</summary>
-public enum Delivery
+internal enum Delivery
 {
     /// <summary>The status line, a correct length and the whole body.</summary>
     Whole,
@@ -20,7 +20,7 @@ public enum Delivery
 /// A small HTTP/1.1 server on 127.0.0.1 with a table of paths, for the house-ad downloads: descriptors,
 /// icons and failures. It records every path asked for. Unknown paths answer 404.
 /// </summary>
-public sealed class PromoServer : IDisposable
+internal sealed class PromoServer : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();

@@ -4,7 +4,7 @@ using System.Text;
 namespace Fernback.Tests.Shared;
 
 /// <summary>Real PNG files painted in code: a solid colour with a lighter border, as a served icon.</summary>
-public static class TestPng
+internal static class TestPng
 {
     public static byte[] Icon(int width, int height, byte r, byte g, byte b)
     {

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Fernback.Content;
+using Fernback.Content.Menu;
 using Fernback.Engine;
 using Fernback.Engine.Diagnostics;
 using Fernback.Engine.Hosting;
@@ -10,30 +11,43 @@ namespace Fernback.Bench.Menus;
 
 /// <summary>
 /// The first menu load of a fresh process: it includes compiling the menu's code, creating the save manager
-/// and painting what is not painted yet. The catalogue and menu pictures are painted in the background from
-/// the moment the content is installed; with <see cref="AfterStartScreen"/> the load comes after the start
-/// screen's 1.5 real seconds, as a player meets it, otherwise at once.
+/// and painting what is not painted yet. The save text form, the catalogue and the menu pictures get ready in
+/// the background from the moment the game starts (<see cref="MenuWarmUp"/>); <see cref="Start"/> says how much
+/// head start that has.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
 public class MenuSceneFirstLoadBenchmarks
 {
+    /// <summary>What comes before the menu's first load.</summary>
+    public enum FirstLoad
+    {
+        /// <summary>Nothing: the game started in the menu (<c>--scene 1</c>), in the order the game's start runs.</summary>
+        Straight,
+        /// <summary>The start scene and its first frame.</summary>
+        AfterStartFrame,
+        /// <summary>The start screen's 1.5 real seconds, as a player meets it.</summary>
+        AfterStartScreen,
+    }
+
     private string folder = "";
     private HeadlessHost? host;
 
-    [Params(false, true)]
-    public bool AfterStartScreen { get; set; }
+    [Params(FirstLoad.Straight, FirstLoad.AfterStartFrame, FirstLoad.AfterStartScreen)]
+    public FirstLoad Start { get; set; }
 
     [IterationSetup]
     public void Setup()
     {
+        // The game's start begins the warm-up first, then makes its data folder, runtime and build list.
+        MenuWarmUp.Start();
         folder = Directory.CreateTempSubdirectory("fernback-menu-bench-").FullName;
         host = new HeadlessHost(new RuntimeOptions { DataFolder = new DataFolder(folder), Log = new GameLog(TextWriter.Null) });
         GameContent.Install(host.Runtime);
+        if (Start == FirstLoad.Straight) return;
         host.Runtime.Scenes.LoadNow(GameContent.StartSceneIndex);
         host.Frame();
-        // The start screen shows for 1.5 real seconds before it hands over to the menu.
-        if (AfterStartScreen) Thread.Sleep(1500);
+        if (Start == FirstLoad.AfterStartScreen) Thread.Sleep(1500);
     }
 
     [IterationCleanup]

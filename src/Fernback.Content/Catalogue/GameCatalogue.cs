@@ -16,33 +16,33 @@ public static class GameCatalogue
     public static LevelList Levels => levels.Value;
     public static WeaponList Weapons => weapons.Value;
 
+    // The pictures are painted side by side once the lists stand: the first menu load waits for the catalogue.
     private static LevelList BuildLevels()
     {
-        var list = new LevelList
+        var list = new LevelList();
+        var pictures = new List<Action>
         {
-            levelLockedSprite = CataloguePictures.LockedMap(),
-            missionLockedSprite = CataloguePictures.LockedMission(),
+            () => list.levelLockedSprite = CataloguePictures.LockedMap(),
+            () => list.missionLockedSprite = CataloguePictures.LockedMission(),
         };
-        list.levels.Add(Map("Fern Valley", CataloguePictures.FernValley,
+        list.levels.Add(Map(pictures, "Fern Valley", CataloguePictures.FernValley,
             ("First Tracks", 50), ("Grazing Grounds", 75), ("River Crossing", 100), ("Tall Ferns", 150), ("Valley Warden", 200)));
-        list.levels.Add(Map("Ember Ridge", CataloguePictures.EmberRidge,
+        list.levels.Add(Map(pictures, "Ember Ridge", CataloguePictures.EmberRidge,
             ("Ash Fields", 250), ("Cinder Pass", 300), ("Smoke Column", 375), ("Lava Terraces", 450), ("Crown of Fire", 550)));
-        list.levels.Add(Map("Mistwood Marsh", CataloguePictures.MistwoodMarsh,
+        list.levels.Add(Map(pictures, "Mistwood Marsh", CataloguePictures.MistwoodMarsh,
             ("Reed Maze", 650), ("Sunken Logs", 750), ("Fog Bank", 900), ("Bog Hollow", 1050), ("Marsh Tyrant", 1250)));
+        Parallel.Invoke([.. pictures]);
         return list;
     }
 
-    private static Level Map(string name, LandscapeTheme theme, params (string name, int reward)[] missions)
+    private static Level Map(List<Action> pictures, string name, LandscapeTheme theme, params (string name, int reward)[] missions)
     {
         var missionList = new MissionList();
         foreach (var (missionName, reward) in missions)
             missionList.missions.Add(new Mission { missionNameText = missionName, reward = reward });
-        return new Level
-        {
-            levelNameText = name,
-            levelSprite = CataloguePictures.Landscape(theme, name),
-            missionList = missionList,
-        };
+        var level = new Level { levelNameText = name, missionList = missionList };
+        pictures.Add(() => level.levelSprite = CataloguePictures.Landscape(theme, name));
+        return level;
     }
 
     /// <summary>How each rifle of <see cref="Weapons"/> looks, in the same order: the store paints it, the hunt builds it.</summary>
@@ -65,18 +65,24 @@ public static class GameCatalogue
     private static WeaponList BuildWeapons()
     {
         var list = new WeaponList();
-        foreach (var (name, cost, damage, magazine, shape) in Rifles) list.weapons.Add(Weapon(name, cost, damage, magazine, shape));
+        var pictures = new List<Action>();
+        foreach (var (name, cost, damage, magazine, shape) in Rifles) list.weapons.Add(Weapon(pictures, name, cost, damage, magazine, shape));
+        Parallel.Invoke([.. pictures]);
         return list;
     }
 
-    private static WeaponInfo Weapon(string name, int cost, float damage, int magazine, RifleShape shape) => new()
+    private static WeaponInfo Weapon(List<Action> pictures, string name, int cost, float damage, int magazine, RifleShape shape)
     {
-        weaponName = name,
-        weaponBuyWith = WeaponBuyWith.BuyWithCash,
-        weaponCost = cost,
-        weaponDamage = damage,
-        bullets = magazine,
-        totalBullets = magazine * 12,
-        weaponSprite = CataloguePictures.Rifle(shape, name),
-    };
+        var weapon = new WeaponInfo
+        {
+            weaponName = name,
+            weaponBuyWith = WeaponBuyWith.BuyWithCash,
+            weaponCost = cost,
+            weaponDamage = damage,
+            bullets = magazine,
+            totalBullets = magazine * 12,
+        };
+        pictures.Add(() => weapon.weaponSprite = CataloguePictures.Rifle(shape, name));
+        return weapon;
+    }
 }

@@ -24,19 +24,17 @@ internal static class MenuArt
     private static readonly Lazy<Sprite> scrollArrow = new(ScrollArrow);
     private static readonly Lazy<Sprite> fadeDown = new(FadeDownShade);
 
-    /// <summary>Paints the shared pictures now (on any thread), so the first menu load does not wait for them.</summary>
-    public static void PaintAhead()
-    {
-        _ = backdrop.Value;
-        _ = loadingBackdrop.Value;
-        _ = star.Value;
-        _ = starSlot.Value;
-        _ = coin.Value;
-        _ = shade.Value;
-        _ = knob.Value;
-        _ = scrollArrow.Value;
-        _ = fadeDown.Value;
-    }
+    /// <summary>Paints the shared pictures now, side by side on worker threads, so the first menu load does not wait for them.</summary>
+    public static void PaintAhead() => Parallel.Invoke(
+        () => _ = backdrop.Value,
+        () => _ = loadingBackdrop.Value,
+        () => _ = star.Value,
+        () => _ = starSlot.Value,
+        () => _ = coin.Value,
+        () => _ = shade.Value,
+        () => _ = knob.Value,
+        () => _ = scrollArrow.Value,
+        () => _ = fadeDown.Value);
 
     public static Sprite Backdrop => backdrop.Value;
     public static Sprite LoadingBackdrop => loadingBackdrop.Value;
@@ -56,6 +54,22 @@ internal static class MenuArt
     /// <summary>A top and bottom darkening over the backdrop so texts stay readable.</summary>
     public static Sprite ShadeOverlay => shade.Value;
 
+    // Set while a scope of PaintInBackground is open on this thread: the paintings it started.
+    [ThreadStatic]
+    private static List<Task>? backgroundPaintings;
+
+    /// <summary>
+    /// Until the returned scope ends, plates and frames asked for on this thread are painted on worker threads
+    /// (their sprites come back at once, still blank); ending the scope waits until every one is painted.
+    /// Building the menu does this: its couple of dozen plates paint while the rest of it is built.
+    /// </summary>
+    public static IDisposable PaintInBackground()
+    {
+        if (backgroundPaintings != null) return NoScope.Instance;
+        backgroundPaintings = [];
+        return new BackgroundScope();
+    }
+
     /// <summary>A rounded plate with a border and a faint sheen on its upper half, painted at its shown size.</summary>
     public static Sprite Plate(int width, int height, float radius, Color fill, Color border, float borderWidth = 3f, bool sheen = true) =>
         plates.GetOrAdd(new PlateStyle(width, height, radius, fill, border, borderWidth, sheen), PaintPlate);
@@ -67,9 +81,12 @@ internal static class MenuArt
     private static Sprite PaintFrame(PlateStyle s)
     {
         var p = new Painter(s.Width, s.Height, $"Frame{s.Width}x{s.Height}");
-        p.FillRoundedRect(0, 0, s.Width, s.Height, s.Radius, s.Border);
-        float b = s.BorderWidth;
-        p.CutRoundedRect(b, b, s.Width - b, s.Height - b, MathF.Max(1f, s.Radius - b));
+        Paint(() =>
+        {
+            p.FillRoundedRect(0, 0, s.Width, s.Height, s.Radius, s.Border);
+            float b = s.BorderWidth;
+            p.CutRoundedRect(b, b, s.Width - b, s.Height - b, MathF.Max(1f, s.Radius - b));
+        });
         return p.ToSprite();
     }
 
@@ -82,11 +99,46 @@ internal static class MenuArt
         float k = s.Width * s.Height > HalfSizeArea ? 0.5f : 1f;
         int w = (int)MathF.Ceiling(s.Width * k), h = (int)MathF.Ceiling(s.Height * k);
         var p = new Painter(w, h, $"Plate{s.Width}x{s.Height}");
-        p.FillRoundedRect(0, 0, w, h, s.Radius * k, s.Border);
-        float b = s.BorderWidth * k;
-        p.FillRoundedRect(b, b, w - b, h - b, MathF.Max(1f, (s.Radius - s.BorderWidth) * k), s.Fill);
-        if (s.Sheen) p.FillRoundedRect(b, b, w - b, MathF.Min(h * 0.5f, 44f * k), MathF.Max(1f, (s.Radius - s.BorderWidth) * k), Color.White.WithAlpha(0.07f));
+        Paint(() =>
+        {
+            p.FillRoundedRect(0, 0, w, h, s.Radius * k, s.Border);
+            float b = s.BorderWidth * k;
+            p.FillRoundedRect(b, b, w - b, h - b, MathF.Max(1f, (s.Radius - s.BorderWidth) * k), s.Fill);
+            if (s.Sheen) p.FillRoundedRect(b, b, w - b, MathF.Min(h * 0.5f, 44f * k), MathF.Max(1f, (s.Radius - s.BorderWidth) * k), Color.White.WithAlpha(0.07f));
+        });
         return p.ToSprite();
+    }
+
+    /// <summary>Paints now, or on a worker thread inside a <see cref="PaintInBackground"/> scope.</summary>
+    private static void Paint(Action painting)
+    {
+        if (backgroundPaintings is { } started) started.Add(Task.Run(painting));
+        else painting();
+    }
+
+    private sealed class BackgroundScope : IDisposable
+    {
+        public void Dispose()
+        {
+            var started = backgroundPaintings;
+            backgroundPaintings = null;
+            if (started == null) return;
+            try
+            {
+                Task.WaitAll(started);
+            }
+            catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+            {
+                // The painter's own error, as it would have been thrown without the scope.
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
+            }
+        }
+    }
+
+    private sealed class NoScope : IDisposable
+    {
+        public static readonly NoScope Instance = new();
+        public void Dispose() { }
     }
 
     private static Sprite Star(string name, Color fill, Color edge)

@@ -18,20 +18,12 @@ public static class MenuSceneBuilder
     public const string Subtitle = "A HUNT AMONG GIANTS";
 
     /// <summary>
-    /// The build-list entry of the menu. The catalogue and menu pictures start painting in the background
-    /// here, and the save record's text form gets ready, while the start screen shows, so the first load
-    /// of the menu does not wait for them.
+    /// The build-list entry of the menu. What the menu's first load needs starts getting ready in the
+    /// background here (see <see cref="MenuWarmUp"/>), while the start screen shows.
     /// </summary>
     public static SceneDefinition Definition()
     {
-        Task.Run(() =>
-        {
-            // The menu's save manager reads and writes the record at once: have its serialiser and cipher ready.
-            _ = Helper.Deserialize<SaveState>(Helper.Decrypt(Helper.Encrypt(Helper.Serialize(new SaveState()))));
-            _ = GameCatalogue.Levels;
-            _ = GameCatalogue.Weapons;
-            MenuArt.PaintAhead();
-        });
+        MenuWarmUp.Start();
         return new SceneDefinition("Menu", Build);
     }
 
@@ -40,6 +32,12 @@ public static class MenuSceneBuilder
 
     /// <summary>Builds the menu from the given catalogue (tests and tools use their own); house ads only with their settings.</summary>
     public static void Build(LevelList levels, WeaponList weapons, LinkAddresses links, HouseAdSettings? houseAds = null)
+    {
+        // The plates paint on worker threads while the rest is built; the menu is whole once they are done.
+        using (MenuArt.PaintInBackground()) Compose(levels, weapons, links, houseAds);
+    }
+
+    private static void Compose(LevelList levels, WeaponList weapons, LinkAddresses links, HouseAdSettings? houseAds)
     {
         var managers = new SceneObject("Menu");
         var menu = managers.AddComponent<MenuManager>();

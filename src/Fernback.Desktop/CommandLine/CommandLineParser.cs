@@ -5,7 +5,7 @@ namespace Fernback.Desktop.CommandLine;
 
 /// <summary>
 /// Plain parsing of the command line: options anywhere, as "--name value" or "--name=value",
-/// and at most one command ("save show|export|import", "bench ..."). Anything it cannot read
+/// and at most one command ("save show|export|import", "bench [FILTER]"). Anything it cannot read
 /// throws <see cref="CommandLineException"/> with the line to show.
 /// </summary>
 public static class CommandLineParser
@@ -25,8 +25,7 @@ public static class CommandLineParser
             var arg = args[i];
             if (words.Count > 0 && words[0] == "bench")
             {
-                // Everything after "bench" belongs to the benchmark runner.
-                words.Add(arg);
+                BenchWord(arg, words, ref options);
                 continue;
             }
             if (!arg.StartsWith('-') || arg == "-")
@@ -137,8 +136,27 @@ public static class CommandLineParser
         }
     }
 
+    /// <summary>After "bench" come at most one FILTER and the help option; the benchmark runner takes no options from here.</summary>
+    private static void BenchWord(string arg, List<string> words, ref LaunchOptions options)
+    {
+        if (arg is "-h" or "--help")
+        {
+            options = options with { Command = LaunchCommand.Help };
+            return;
+        }
+        if (arg.StartsWith('-')) throw new CommandLineException($"unknown bench option '{arg}' (fernback --help lists the options).");
+        if (words.Count > 1) throw new CommandLineException($"bench takes one FILTER, not also '{arg}'.");
+        words.Add(arg);
+    }
+
     private static void Check(LaunchOptions options, HashSet<string> given)
     {
+        if (options.Command == LaunchCommand.Bench)
+        {
+            var filter = options.BenchArguments.Count > 0 ? options.BenchArguments[0] : "*";
+            if (Fernback.Bench.BenchCommand.Plan(filter).Length == 0)
+                throw new CommandLineException($"no benchmark matches '{filter}' (fernback bench without a FILTER runs them all).");
+        }
         if (options.Command is LaunchCommand.SaveShow or LaunchCommand.SaveExport or LaunchCommand.SaveImport)
         {
             foreach (var option in WindowOnlyOptions)

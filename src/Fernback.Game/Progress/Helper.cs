@@ -8,6 +8,8 @@ namespace Fernback.Game.Progress;
 /// <summary>
 /// The save record's text form: the XML serialiser's default mapping, then Triple-DES (ECB, PKCS #7)
 /// over the UTF-8 bytes with the MD5 of <see cref="HASH_KEY"/> as a two-key key, then Base64.
+/// The save record's XML goes through <see cref="SaveStateXml"/>, which writes and reads the same text
+/// without the serialiser's first-use cost; other types and unusual layouts use the serialiser itself.
 /// Errors are not caught here; the caller decides what a record that cannot be read means.
 /// </summary>
 public static class Helper
@@ -22,8 +24,10 @@ public static class Helper
         XmlResolver = null,
     };
 
+    /// <summary>Writes the XML serialiser's text of <paramref name="toSerialize"/>; the save record through its own writer of the same text.</summary>
     public static string Serialize<T>(T toSerialize)
     {
+        if (typeof(T) == typeof(SaveState) && toSerialize is SaveState state) return SaveStateXml.Write(state);
         var serializer = new XmlSerializer(typeof(T));
         using var writer = new StringWriter();
         serializer.Serialize(writer, toSerialize);
@@ -33,6 +37,8 @@ public static class Helper
     /// <summary>Reads XML text into a new <typeparamref name="T"/>; missing elements keep the creation values, unknown ones are skipped.</summary>
     public static T? Deserialize<T>(string toDeserialize)
     {
+        // The save record's own reader takes the plain layouts; everything else, errors included, is the serialiser's.
+        if (typeof(T) == typeof(SaveState) && SaveStateXml.TryRead(toDeserialize, ReaderSettings, out var state)) return (T)(object)state;
         var serializer = new XmlSerializer(typeof(T));
         using var text = new StringReader(toDeserialize);
         using var reader = XmlReader.Create(text, ReaderSettings);
