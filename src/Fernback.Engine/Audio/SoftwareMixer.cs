@@ -10,6 +10,9 @@ namespace Fernback.Engine.Audio;
 public sealed class SoftwareMixer
 {
     private const float HoldPitch = 0.001f;
+    private const double FixedOne = 4294967296.0;
+    private const long FixedMask = 0xFFFFFFFF;
+    private const float FixedFraction = 1f / 4294967296f;
 
     private sealed class Voice
     {
@@ -85,37 +88,96 @@ public sealed class SoftwareMixer
         if (v.Clip.IsEmpty) return false;
         if (v.Pitch <= HoldPitch) return true;
         var clip = v.Clip;
-        var samples = clip.Samples;
         int length = clip.FrameCount;
-        int clipChannels = clip.Channels;
         double step = v.Pitch * clip.SampleRate / Format.SampleRate;
         // Balance: the side away from the pan is lowered, the near side stays full.
-        float left = v.Volume * (v.Pan > 0f ? 1f - v.Pan : 1f);
-        float right = v.Volume * (v.Pan < 0f ? 1f + v.Pan : 1f);
+        var gain = new Gains(
+            v.Volume * (v.Pan > 0f ? 1f - v.Pan : 1f),
+            v.Volume * (v.Pan < 0f ? 1f + v.Pan : 1f),
+            v.Volume);
         double position = v.Position;
-        for (int f = 0; f < frames; f++)
+        int f = 0;
+        while (f < frames)
         {
             if (position >= length)
             {
                 if (!v.Loop) return false;
                 position %= length;
             }
+            // Frames whose next sample is still inside the clip, one short of the end to be safe from rounding.
+            double inside = Math.Ceiling((length - 1 - position) / step) - 1;
+            int run = inside >= 1 ? (int)Math.Min(frames - f, inside) : 0;
+            if (run > 0)
+            {
+                position = MixRun(clip, sum.Slice(f * channels, run * channels), channels, position, step, gain);
+                f += run;
+                continue;
+            }
+            // The clip's last frame: the sample after it is the start again, or silence.
             int at = (int)position;
             float t = (float)(position - at);
             int after = at + 1 < length ? at + 1 : v.Loop ? 0 : -1;
-            float l = Sample(samples, at, after, t, clipChannels, 0);
-            float r = clipChannels == 2 ? Sample(samples, at, after, t, clipChannels, 1) : l;
-            if (channels == 1) sum[f] += (l + r) * 0.5f * v.Volume;
-            else
-            {
-                sum[2 * f] += l * left;
-                sum[2 * f + 1] += r * right;
-            }
+            float l = Sample(clip.Samples, at, after, t, clip.Channels, 0);
+            float r = clip.Channels == 2 ? Sample(clip.Samples, at, after, t, clip.Channels, 1) : l;
+            Add(sum, f, channels, l, r, gain);
             position += step;
+            f++;
         }
         v.Position = position;
-        if (position >= length && !v.Loop) return false;
-        return true;
+        return position < length || v.Loop;
+    }
+
+    private readonly record struct Gains(float Left, float Right, float Mono);
+
+    /// <summary>Mixes frames that never reach the clip's last sample, with no bounds to watch; returns the position after them.</summary>
+    private static double MixRun(AudioClip clip, Span<float> sum, int channels, double position, double step, Gains gain)
+    {
+        var samples = clip.Samples;
+        int frames = sum.Length / channels;
+        if (clip.Channels == 1 && channels == 2)
+        {
+            // The common case (a mono effect into the stereo recording) on 32.32 fixed point: no conversions per frame.
+            long at32 = (long)(position * FixedOne);
+            long step32 = (long)(step * FixedOne);
+            for (int f = 0; f < frames; f++, at32 += step32)
+            {
+                int at = (int)(at32 >> 32);
+                float a = samples[at];
+                float x = a + (samples[at + 1] - a) * ((at32 & FixedMask) * FixedFraction);
+                sum[2 * f] += x * gain.Left;
+                sum[2 * f + 1] += x * gain.Right;
+            }
+            return position + frames * step;
+        }
+        if (clip.Channels == 1)
+        {
+            for (int f = 0; f < frames; f++, position += step)
+            {
+                int at = (int)position;
+                float a = samples[at];
+                sum[f] += (a + (samples[at + 1] - a) * (float)(position - at)) * gain.Mono;
+            }
+            return position;
+        }
+        for (int f = 0; f < frames; f++, position += step)
+        {
+            int at = (int)position;
+            float t = (float)(position - at);
+            float l = samples[2 * at] + (samples[2 * at + 2] - samples[2 * at]) * t;
+            float r = samples[2 * at + 1] + (samples[2 * at + 3] - samples[2 * at + 1]) * t;
+            Add(sum, f, channels, l, r, gain);
+        }
+        return position;
+    }
+
+    private static void Add(Span<float> sum, int f, int channels, float l, float r, Gains gain)
+    {
+        if (channels == 1) sum[f] += (l + r) * 0.5f * gain.Mono;
+        else
+        {
+            sum[2 * f] += l * gain.Left;
+            sum[2 * f + 1] += r * gain.Right;
+        }
     }
 
     private static float Sample(float[] samples, int at, int after, float t, int channels, int channel)
