@@ -105,6 +105,27 @@ public sealed class SoftwareMixerTests
         Assert.Equal(expectedFrames, Array.IndexOf(samples, (short)0));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_clip_at_half_the_output_rate_is_interpolated_between_its_samples_and_a_loop_towards_its_start(int outputChannels)
+    {
+        var ramp = Enumerable.Range(0, 50).Select(i => i / 100f).ToArray();
+        var mixer = new SoftwareMixer(new AudioFormat(44100, outputChannels));
+        mixer.Start(new AudioClip("ramp", ramp, 22050), true, 1f, 0f, 1f);
+
+        var samples = Render(mixer, 200);
+
+        for (int f = 0; f < 200; f++)
+        {
+            int at = f / 2 % 50;
+            float next = at + 1 < 50 ? ramp[at + 1] : ramp[0];
+            float expected = f % 2 == 0 ? ramp[at] : (ramp[at] + next) / 2;
+            Assert.Equal(Pcm(expected), samples[f * outputChannels]);
+            Assert.Equal(Pcm(expected), samples[f * outputChannels + outputChannels - 1]);
+        }
+    }
+
     [Fact]
     public void A_voice_at_pitch_0_is_held_silent_and_goes_on_where_it_stopped()
     {
