@@ -99,6 +99,8 @@ public sealed class CommandLineTests
     [InlineData("--audio-out: the folder", "--headless", "--audio-out", "missing/sound.wav")]
     [InlineData("is a folder", "--headless", "--audio-out", "/tmp")]
     [InlineData("is a folder", "--audio-out", "/tmp/")]
+    [InlineData("'/dev/null' is a character device, not a regular file", "--headless", "--audio-out", "/dev/null")]
+    [InlineData("'/dev/stdout' is a FIFO, not a regular file", "--headless", "--audio-out", "/dev/stdout")]
     public void A_refused_command_line_touches_no_disk(string named, params string[] args)
     {
         using var data = new TempFolder();

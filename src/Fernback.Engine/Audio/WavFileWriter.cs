@@ -37,12 +37,15 @@ public sealed class WavFileWriter : IDisposable
     /// <summary>
     /// A new file at <paramref name="path"/>, replacing what was there. It is created under a fresh
     /// temporary name exclusively (so a planted link or file is never followed or reused) and renamed into
-    /// place at once; a link at <paramref name="path"/> is replaced, never written through.
+    /// place at once; a link at <paramref name="path"/> is replaced, never written through. A folder or a
+    /// special file there (a device, a FIFO, or a link to one) is refused, never replaced.
     /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot be made.
     /// </summary>
     public static WavFileWriter Create(string path, AudioFormat format)
     {
         var full = Path.GetFullPath(path);
+        // Checked at launch too; again here, since a device put at the path since would be replaced.
+        if (OutputFile.Problem(full) is { } problem) throw new IOException(problem);
         var temporary = $"{full}.{Guid.NewGuid():N}{TemporarySuffix}";
         var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.Read, bufferSize: 64 * 1024);
         try

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Fernback.Engine.Audio;
 using Fernback.Engine.Diagnostics;
 using Fernback.Engine.Frame;
+using Fernback.Engine.Platform;
 using Fernback.TestSupport;
 
 namespace Fernback.Engine.Tests.Audio;
@@ -68,13 +69,15 @@ public sealed class WavFileWriterTests : IDisposable
     [Theory]
     [InlineData("missing/run.wav")]
     [InlineData("")]
+    [InlineData("fifo")]
     public void A_file_that_cannot_be_made_is_one_error_line_and_the_game_runs_without_recording(string name)
     {
         var lines = new List<(LogLevel Level, string Line)>();
         var log = new GameLog(TextWriter.Null);
         log.Written += (level, line) => lines.Add((level, line));
-        // An empty name means the data folder itself: a folder, not a file.
+        // An empty name means the test's folder itself: a folder, not a file.
         var path = name == "" ? folder : PathOf(name);
+        if (name == "fifo") MakeFifo(path);
 
         using var recorder = WavAudioOutput.Create(path, Stereo, new GameTime(), log);
         recorder.StartVoice(ClipSynth.Tone("beep", 440, 1f), false, 1f, 0f, 1f);
@@ -83,6 +86,20 @@ public sealed class WavFileWriterTests : IDisposable
         Assert.False(recorder.IsRecording);
         Assert.Contains($"Cannot write the sound to '{path}'", Assert.Single(lines).Line);
         Assert.Equal(LogLevel.Error, lines[0].Level);
-        Assert.Empty(Directory.GetFiles(folder));
+        Assert.Equal(name == "fifo" ? [path] : [], Directory.GetFileSystemEntries(folder));
+        if (name == "fifo") Assert.Equal(UnixFileType.Fifo, KindOf(path));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    private static UnixFileType KindOf(string path)
+    {
+        Assert.True(UnixFiles.TryDescribePath(path, out var type));
+        return type;
     }
 }
