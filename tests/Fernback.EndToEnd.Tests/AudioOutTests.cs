@@ -27,15 +27,17 @@ public sealed class AudioOutTests(XvfbDisplay x)
         Assert.Equal(frames * FramesPerSecondOfSound, wav.FrameCount);
     }
 
-    [Fact]
-    public void A_termination_request_finishes_the_file_before_the_game_exits()
+    [Theory]
+    [InlineData(15)] // a termination request
+    [InlineData(1)]  // a hang-up
+    public void A_stop_signal_finishes_the_file_before_the_game_exits(int signal)
     {
         using var data = new TempFolder();
         var sound = data.Combine("stopped.wav");
         using var game = GameProcess.Start(["--headless", "--scene", "1", "--audio-out", sound, "--data-dir", data.Path], home: data.Path);
         game.WaitForErrorLine("Scene 1 'Menu' loaded.");
 
-        game.Terminate();
+        game.Signal(signal);
 
         Assert.Equal(0, game.WaitForExit());
         var wav = WavFile.Read(sound);

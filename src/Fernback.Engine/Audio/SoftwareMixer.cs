@@ -96,6 +96,15 @@ public sealed class SoftwareMixer
             v.Volume * (v.Pan < 0f ? 1f + v.Pan : 1f),
             v.Volume);
         double position = v.Position;
+        if (v.Volume <= 0f)
+        {
+            // Unheard (muted, out of range, the volume setting at 0), yet it moves on like the others.
+            v.Position = position + frames * step;
+            if (v.Position < length) return true;
+            if (!v.Loop) return false;
+            v.Position %= length;
+            return true;
+        }
         int f = 0;
         while (f < frames)
         {

@@ -88,6 +88,19 @@ public sealed class SoftwareMixerTests
         Assert.Equal(1, mixer.VoiceCount);
     }
 
+    [Fact]
+    public void A_voice_at_volume_0_moves_on_unheard_and_is_heard_where_it_has_got_to()
+    {
+        var mixer = new SoftwareMixer(Mono);
+        var ramp = new AudioClip("ramp", Enumerable.Range(0, 100).Select(i => i / 100f).ToArray(), 44100);
+        int voice = mixer.Start(ramp, true, 0f, 0f, 1f);
+        Assert.All(Render(mixer, 130), s => Assert.Equal(0, s));
+
+        mixer.Update(voice, 1f, 0f, 1f);
+
+        Assert.Equal(Pcm(0.30f), Render(mixer, 1)[0]);
+    }
+
     [Theory]
     [InlineData(22050, 1f, 44100, 100)]  // a 22050 Hz clip lasts as long at 44100 Hz
     [InlineData(22050, 2f, 44100, 50)]   // twice the pitch, half the time
