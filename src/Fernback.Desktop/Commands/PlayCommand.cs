@@ -50,7 +50,7 @@ public static class PlayCommand
         return GameContent.Install(runtime);
     }
 
-    /// <summary>The --audio-out recording, or null. Declared before the host, it is finished after the quit step, on every way out.</summary>
+    /// <summary>The --audio-out recording, or null; disposed as the command ends, after the quit step, on every way out.</summary>
     private static WavAudioOutput? StartRecording(Runtime runtime, LaunchOptions options) =>
         options.AudioOut is { } path ? WavAudioOutput.Create(path, AudioFormat.Recording, runtime.Time, runtime.Log) : null;
 
