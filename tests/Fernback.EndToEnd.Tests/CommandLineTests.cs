@@ -22,6 +22,9 @@ public sealed class CommandLineTests
     [InlineData("save", "show", "--fullscreen")]
     [InlineData("fly")]
     [InlineData("--log-level", "loud")]
+    [InlineData("--headless", "--audio-out")]
+    [InlineData("--headless", "--audio-out", "")]
+    [InlineData("save", "show", "--audio-out", "sound.wav")]
     public void A_bad_command_line_gives_one_line_and_exit_code_2(params string[] args)
     {
         using var data = new TempFolder();
@@ -93,6 +96,11 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--scene 999", "--headless", "--scene", "999")]
     [InlineData("--screenshot", "--screenshot", "missing/shot.png")]
+    [InlineData("--audio-out: the folder", "--headless", "--audio-out", "missing/sound.wav")]
+    [InlineData("is a folder", "--headless", "--audio-out", "/tmp")]
+    [InlineData("is a folder", "--audio-out", "/tmp/")]
+    [InlineData("'/dev/null' is a character device, not a regular file", "--headless", "--audio-out", "/dev/null")]
+    [InlineData("'/dev/stdout' is a FIFO, not a regular file", "--headless", "--audio-out", "/dev/stdout")]
     public void A_refused_command_line_touches_no_disk(string named, params string[] args)
     {
         using var data = new TempFolder();

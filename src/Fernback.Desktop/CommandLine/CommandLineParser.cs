@@ -12,7 +12,7 @@ public static class CommandLineParser
 {
     private const int MaxWindowSide = 16384;
 
-    private static readonly string[] WindowOnlyOptions = ["--headless", "--frames", "--seconds", "--scene", "--window", "--fullscreen", "--screenshot"];
+    private static readonly string[] WindowOnlyOptions = ["--headless", "--frames", "--seconds", "--scene", "--window", "--fullscreen", "--screenshot", "--audio-out"];
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -89,6 +89,9 @@ public static class CommandLineParser
                     break;
                 case "--screenshot":
                     options = options with { Screenshot = NonEmpty(name, Value()) };
+                    break;
+                case "--audio-out":
+                    options = options with { AudioOut = NonEmpty(name, Value()) };
                     break;
                 case "--offline":
                     NoValue();

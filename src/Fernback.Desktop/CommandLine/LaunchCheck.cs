@@ -1,11 +1,12 @@
 using Fernback.Content;
+using Fernback.Engine.Platform;
 
 namespace Fernback.Desktop.CommandLine;
 
 /// <summary>
 /// What the parser cannot see in the words alone: a --scene outside the build list, a --screenshot
-/// into a missing folder. Checked before anything touches the disk, so a refused launch creates no
-/// data folder and no log file.
+/// or --audio-out into a missing folder, an --audio-out that names a folder or a special file. Checked
+/// before anything touches the disk, so a refused launch creates no data folder and no log file.
 /// </summary>
 public static class LaunchCheck
 {
@@ -17,6 +18,8 @@ public static class LaunchCheck
             return $"--scene {scene} is not in the build list (scenes 0 to {GameContent.SceneCount - 1}).";
         if (options.Screenshot is { } shot && !FolderExists(shot))
             return $"--screenshot: the folder of '{shot}' does not exist.";
+        if (options.AudioOut is { } sound && OutputFile.Problem(sound) is { } problem)
+            return $"--audio-out: {problem}.";
         return null;
     }
 

@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     public int WindowHeight { get; init; } = DefaultWindowHeight;
     public bool Fullscreen { get; init; }
     public string? Screenshot { get; init; }
+
+    /// <summary>Where the mixed sound of the run is written as WAV (<c>--audio-out</c>).</summary>
+    public string? AudioOut { get; init; }
     public bool Offline { get; init; }
     public string? LogFile { get; init; }
     public LogLevel LogLevel { get; init; } = LogLevel.Info;

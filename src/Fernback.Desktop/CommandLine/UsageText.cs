@@ -22,6 +22,9 @@ public static class UsageText
           --window WxH        window size in pixels (default 1280x720)
           --fullscreen        start in fullscreen (F11 toggles it while playing)
           --screenshot FILE   write the last drawn frame to FILE as PNG at exit
+          --audio-out FILE    also write the mixed sound of the run (volume setting
+                              applied) to FILE as 16-bit 44100 Hz stereo WAV, on the
+                              game's clock: N headless frames give N/60 s of sound
           --offline           behave as if the internet could not be reached
           --log FILE          also append log lines to FILE
           --log-level LEVEL   debug, info (default), warning or error; debug adds the

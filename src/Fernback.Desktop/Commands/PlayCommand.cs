@@ -4,6 +4,7 @@ using Fernback.Desktop.Hosting;
 using Fernback.Desktop.Platform;
 using Fernback.Desktop.Rendering;
 using Fernback.Engine;
+using Fernback.Engine.Audio;
 using Fernback.Engine.Hosting;
 
 namespace Fernback.Desktop.Commands;
@@ -22,6 +23,8 @@ public static class PlayCommand
         using var host = new HeadlessHost(session.RuntimeOptions());
         host.Input.ScreenSize = new(options.WindowWidth, options.WindowHeight);
         Prepare(host.Runtime, options);
+        using var recorder = StartRecording(host.Runtime, options);
+        if (recorder != null) AudioSystem.Of(host.Runtime).Output = recorder;
         LoadFirstScene(host.Runtime, options);
         return HeadlessRun.Run(host, options, stop);
     }
@@ -31,7 +34,8 @@ public static class PlayCommand
         var input = new RaylibInput();
         using var runtime = new Runtime(session.RuntimeOptions(input));
         var ui = Prepare(runtime, options);
-        using var host = new DesktopHost(runtime, ui, input, options) { WorldRenderer = new WorldRenderer(shadowMapSize: 1024) };
+        using var recorder = StartRecording(runtime, options);
+        using var host = new DesktopHost(runtime, ui, input, options) { WorldRenderer = new WorldRenderer(shadowMapSize: 1024), Recorder = recorder };
         if (!host.Open()) return ExitCodes.Failed;
         LoadFirstScene(runtime, options);
         int code = host.Run(stop);
@@ -47,6 +51,10 @@ public static class PlayCommand
         if (options.PromoUrl is { } promoUrl) Content.Menu.HouseAdSettings.OverrideUrl(runtime, promoUrl);
         return ui;
     }
+
+    /// <summary>The --audio-out recording, or null; disposed as the command ends, after the quit step, on every way out.</summary>
+    private static WavAudioOutput? StartRecording(Runtime runtime, LaunchOptions options) =>
+        options.AudioOut is { } path ? WavAudioOutput.Create(path, AudioFormat.Recording, runtime.Time, runtime.Log) : null;
 
     private static void LoadFirstScene(Runtime runtime, LaunchOptions options)
     {

@@ -47,6 +47,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The sound device, opened with the window; the audio system pushes its voices to it each frame.</summary>
     private RaylibAudioOutput? sound;
 
+    /// <summary>A second output that hears every voice the device plays (the --audio-out recording); its owner disposes it.</summary>
+    public IAudioOutput? Recorder { get; init; }
+
     /// <summary>The PNG of the last frame, when a screenshot was asked for.</summary>
     public byte[]? LastFrame { get; private set; }
 
@@ -88,7 +91,7 @@ public sealed class DesktopHost : IDisposable
         ui.TextMeasurer = fonts;
         runtime.Draw = DrawFrame;
         sound = new RaylibAudioOutput(runtime.Log);
-        AudioSystem.Of(runtime).Output = sound;
+        AudioSystem.Of(runtime).Output = Recorder is null ? sound : new SplitAudioOutput(sound, Recorder);
         return true;
     }
 

@@ -100,7 +100,7 @@ public static class RegularFile
         }
     }
 
-    private static string Describe(UnixFileType type) => type switch
+    internal static string Describe(UnixFileType type) => type switch
     {
         UnixFileType.Fifo => "a FIFO",
         UnixFileType.CharacterDevice => "a character device",

@@ -17,6 +17,7 @@ internal static class UnixFiles
     private const uint TypeAndSize = 0x1 | 0x200;
     private const int TypeMask = 0xF000;
     private const int NoEntry = 2;
+    private const int CurrentFolder = -100;
 
     /// <summary>True where these calls exist; elsewhere callers use .NET's own file access.</summary>
     public static bool Available => OperatingSystem.IsLinux();
@@ -54,6 +55,20 @@ internal static class UnixFiles
         int mode = BitConverter.ToUInt16(buffer, 28) & TypeMask;
         type = Enum.IsDefined(typeof(UnixFileType), mode) ? (UnixFileType)mode : UnixFileType.Other;
         size = BitConverter.ToInt64(buffer, 40);
+        return true;
+    }
+
+    /// <summary>The kind of file at <paramref name="path"/>, following links, without opening it; false when nothing is there.</summary>
+    public static bool TryDescribePath(string path, out UnixFileType type)
+    {
+        var buffer = new byte[256];
+        if (statx(CurrentFolder, path, 0, TypeAndSize, buffer) != 0)
+        {
+            type = UnixFileType.Other;
+            return false;
+        }
+        int mode = BitConverter.ToUInt16(buffer, 28) & TypeMask;
+        type = Enum.IsDefined(typeof(UnixFileType), mode) ? (UnixFileType)mode : UnixFileType.Other;
         return true;
     }
 
