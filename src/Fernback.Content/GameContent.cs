@@ -20,6 +20,7 @@ public static class GameContent
     {
         var ui = new UiSystem(textMeasurer);
         runtime.AddSystem(ui);
+        Ads.AdContent.Install(runtime);
         runtime.Scenes.Register(new SceneDefinition("Start", StartScene.Build));
         runtime.Scenes.Register(MenuSceneBuilder.Definition());
         runtime.Scenes.Register(new SceneDefinition("Map 0", Maps.MapScene.Build));

@@ -45,6 +45,7 @@ public static class MapScene
         BuildHerds(world, new Random(seed * 13 + 1));
         BuildCamera(world);
         MapControlsHint.Build(theme.Name);
+        Ads.MapAdPlacements.Build();
         return world;
     }
 

@@ -1,0 +1,34 @@
+using BriskoAdScripts;
+using Fernback.Engine.Objects;
+
+namespace Fernback.Content.Ads;
+
+/// <summary>
+/// The menu's ads: the home panel asks for an adaptive banner at the bottom whenever it shows, and its rows
+/// along the bottom edge ease up out of the banner's way while it is on.
+/// </summary>
+public static class MenuAdPlacements
+{
+    public static void Install(SceneObject home, params SceneObject[] panels)
+    {
+        // Listening before the trigger asks: a first request makes room when its banner loads, not before.
+        MakeRoom(home);
+        foreach (var panel in panels) MakeRoom(panel);
+
+        var banner = home.AddComponent<AdHandler>();
+        banner.AdType = AdTypes.Banner;
+        banner.BannerAction = BannerActions.Show;
+        banner.BannerType = BannerTypes.Adaptive;
+        banner.BannerPosition = BannerPositions.Bottom;
+        banner.ActionType = AdHandler.ActionTypes.OnEnable;
+    }
+
+    /// <summary>Makes a stretched panel banner-aware.</summary>
+    public static AffectedByBanner MakeRoom(SceneObject panel)
+    {
+        var animator = panel.GetComponent<PanelAnimator>() ?? panel.AddComponent<PanelAnimator>();
+        var aware = panel.AddComponent<AffectedByBanner>();
+        aware.myAnimator = animator;
+        return aware;
+    }
+}
