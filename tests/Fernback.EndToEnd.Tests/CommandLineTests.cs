@@ -21,6 +21,12 @@ public sealed class CommandLineTests
     [InlineData("save", "delete")]
     [InlineData("save", "show", "--fullscreen")]
     [InlineData("fly")]
+    [InlineData("--ad-fill", "2")]
+    [InlineData("--ad-fill", "-0.1")]
+    [InlineData("--ad-fill", "most")]
+    [InlineData("--ad-latency", "-1")]
+    [InlineData("--ad-latency", "soon")]
+    [InlineData("--ad-latency", "NaN")]
     public void A_bad_command_line_gives_one_line_and_exit_code_2(params string[] args)
     {
         using var data = new TempFolder();

@@ -155,6 +155,7 @@ public sealed class AdPlatform : IEngineSystem
         swallowed = new SwallowedInput(Runtime.Input);
         Runtime.Input = swallowed;
         fullScreenView = new FullScreenAdView(Runtime, ad, this);
+        Log.Info($"Ad SDK: {network} shows {(kind == FullScreenKind.RewardedVideo ? "a rewarded video" : "a full-screen ad")} of {duration:0.#} s.");
         if (onOpened != null) Raise(onOpened);
         return true;
     }
@@ -196,6 +197,7 @@ public sealed class AdPlatform : IEngineSystem
                 Runtime.Time.TimeScale = 0f;
             }
             AdvanceShowing(Runtime.Time.UnscaledDeltaTime);
+            if (settings.CloseWhenWatched && Showing is { WatchedToEnd: true }) PressClose();
             var keys = swallowed?.Inner ?? Runtime.Input;
             if (keys.WasKeyPressed(Key.Escape) || keys.WasKeyPressed(Key.Enter)) PressClose();
         }

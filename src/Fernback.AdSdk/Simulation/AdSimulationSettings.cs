@@ -25,6 +25,12 @@ public sealed record AdSimulationSettings
     /// <summary>Seconds a rewarded video runs before it pays.</summary>
     public float RewardedSeconds { get; init; } = 15f;
 
+    /// <summary>
+    /// Close a full-screen ad by itself once its countdown has run out (a video then counts as watched):
+    /// for runs without a player, such as a headless run, which would otherwise wait behind the ad forever.
+    /// </summary>
+    public bool CloseWhenWatched { get; init; }
+
     /// <summary>Seed of the fill draws, so a run gives the same fills every time.</summary>
     public int Seed { get; init; } = 7;
 

@@ -8,7 +8,7 @@ using static Fernback.AdSdk.Views.AdUi;
 namespace Fernback.AdSdk.Views;
 
 /// <summary>
-/// A full-screen ad drawn over everything: the house creative slowly zooming as a video would, its headline,
+/// A full-screen ad drawn over everything: the house creative in a frame, its headline,
 /// an "AD" badge, the countdown, a progress bar, and the close (or skip) button. A cover under it takes every
 /// click meant for the screen beneath.
 /// </summary>
@@ -25,7 +25,6 @@ internal sealed class FullScreenAdView
     private readonly Runtime runtime;
     private readonly FullScreenAd ad;
     private readonly SceneObject root;
-    private readonly SceneNode picture;
     private readonly Text countdown;
     private readonly Image progress;
     private readonly SceneObject close;
@@ -43,11 +42,11 @@ internal sealed class FullScreenAdView
 
         var card = Box("Card", root, Centre, Vector2.Zero, new Vector2(980, 580));
         Solid(card, Plate);
-        var frame = Box("Picture", card.Object, TopCentre, new Vector2(0, 24), new Vector2(932, 390), pivot: TopCentre);
-        Solid(RectNode.Create("Back", frame.Object).Stretch(), Ink);
-        picture = Picture(RectNode.Create("Creative", frame.Object).Stretch(), ad.Creative.Picture).Node;
-        Label(Box("Headline", card.Object, TopCentre, new Vector2(0, 428), new Vector2(932, 60), TopCentre), ad.Creative.Headline, 46f, Cream);
-        Label(Box("Tagline", card.Object, TopCentre, new Vector2(0, 490), new Vector2(932, 40), TopCentre), ad.Creative.Tagline, 24f, Sage);
+        var frame = Box("Picture", card.Object, TopCentre, new Vector2(0, 24), new Vector2(640, 400), pivot: TopCentre);
+        Solid(frame, AmberDark);
+        Picture(RectNode.Create("Creative", frame.Object).Stretch(UiPadding.All(3)), ad.Creative.Picture);
+        Label(Box("Headline", card.Object, TopCentre, new Vector2(0, 436), new Vector2(932, 60), TopCentre), ad.Creative.Headline, 46f, Cream);
+        Label(Box("Tagline", card.Object, TopCentre, new Vector2(0, 496), new Vector2(932, 40), TopCentre), ad.Creative.Tagline, 24f, Sage);
         var bar = Box("Progress", card.Object, TopCentre, new Vector2(0, 548), new Vector2(932, 8), TopCentre);
         Solid(bar, Ink);
         progress = Solid(RectNode.Create("Fill", bar.Object).Stretch(), Amber);
@@ -64,12 +63,11 @@ internal sealed class FullScreenAdView
         Sync();
     }
 
-    /// <summary>Brings the countdown, the bar, the zoom and the button up to the ad's state; texts change only when their value does.</summary>
+    /// <summary>Brings the countdown, the bar and the button up to the ad's state; texts change only when their value does.</summary>
     public void Sync()
     {
         float done = ad.Duration > 0f ? ad.Elapsed / ad.Duration : 1f;
         progress.FillAmount = done;
-        picture.LocalScale = new Vector3(1f + 0.06f * done, 1f + 0.06f * done, 1f);
         int seconds = (int)MathF.Ceiling(ad.SecondsLeft);
         bool ended = ad.WatchedToEnd;
         if (seconds != shownSeconds || ended != shownEnded)

@@ -18,15 +18,14 @@ public static class AdTemplates
     }
 
     /// <summary>
-    /// The manager over both networks, Admob first. The networks run with their test identifiers: the
-    /// product's live ones are placeholders until an account exists.
+    /// The manager over both networks, Admob first. Both run in test mode with the networks' test
+    /// identifiers: the product's live ones are placeholders until an account exists.
     /// </summary>
     public static SceneObject AdsManagerTemplate()
     {
         var template = SceneObject.NewTemplate(AdsManager.TemplateName);
         var manager = template.AddComponent<AdsManager>();
         manager.IncludedAdNetworks = [AdNetworks.Admob, AdNetworks.Clipnet];
-        manager.FncGetAdIdsFromProductInfo();
         manager.ClsAdmob.IsTest = true;
         manager.ClsClipnet.IsTest = true;
         return template;

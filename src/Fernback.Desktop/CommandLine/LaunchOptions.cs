@@ -19,6 +19,12 @@ public sealed record LaunchOptions
     public bool Offline { get; init; }
     public string? LogFile { get; init; }
 
+    /// <summary>Share of simulated ad loads that get an ad (--ad-fill); null keeps the default.</summary>
+    public double? AdFill { get; init; }
+
+    /// <summary>Seconds a simulated ad load takes (--ad-latency); null keeps the default.</summary>
+    public double? AdLatency { get; init; }
+
     /// <summary>Words after <c>bench</c>, for the benchmark runner.</summary>
     public IReadOnlyList<string> BenchArguments { get; init; } = [];
 }

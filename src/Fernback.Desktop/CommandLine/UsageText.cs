@@ -24,6 +24,8 @@ public static class UsageText
           --screenshot FILE   write the last drawn frame to FILE as PNG at exit
           --offline           behave as if the internet could not be reached
           --log FILE          also append log lines to FILE
+          --ad-fill RATE      share of ad loads that get an ad, 0 to 1 (default 0.85)
+          --ad-latency S      seconds an ad load takes on the real clock (default 1)
           -h, --help          show this text
 
         Exit codes: 0 done, 1 failed to run, 2 bad command line or bad input.

@@ -49,6 +49,7 @@ public static class PlayCommand
     {
         runtime.Application.ProbedReachability = !options.Offline && NetworkProbe.AnyInterfaceUp();
         ui = GameContent.Install(runtime);
+        AdOptions.Apply(runtime, options);
         int scene = options.Scene ?? GameContent.StartSceneIndex;
         if (!runtime.Scenes.IsValidIndex(scene))
         {

@@ -60,7 +60,7 @@ public sealed class AdTimeline : Behaviour
     // Log lines may come from any thread; the clock is read as it stands.
     private void OnLine(LogLevel level, string line)
     {
-        if (AdTimelineClassifier.Classify(line) is not { } found || found.Kind == AdTimelineKind.SceneLoad) return;
+        if (AdTimelineClassifier.Classify(line) is not { } found || (found.Kind == AdTimelineKind.SceneLoad && line.StartsWith("Scene ", StringComparison.Ordinal))) return;
         Record(found.Lane, found.Kind, line);
     }
 

@@ -13,6 +13,9 @@ public static class AdTimelineClassifier
         if (line.StartsWith("Ad SDK: Clipnet request", StringComparison.Ordinal)) return (ClipnetLane, AdTimelineKind.Request);
         if (line.StartsWith("Ad SDK: Clipnet placement", StringComparison.Ordinal)) return (ClipnetLane, AdTimelineKind.Loaded);
         if (line.StartsWith("Ad SDK: Clipnet could not fetch", StringComparison.Ordinal)) return (ClipnetLane, AdTimelineKind.Failed);
+        if (line.StartsWith("Ad SDK: Admob shows", StringComparison.Ordinal)) return (AdmobLane, AdTimelineKind.Show);
+        if (line.StartsWith("Ad SDK: Clipnet shows", StringComparison.Ordinal)) return (ClipnetLane, AdTimelineKind.Show);
+        if (line.StartsWith("SceneLoader: loading scene", StringComparison.Ordinal)) return (SceneLane, AdTimelineKind.SceneLoad);
         if (line.StartsWith("Request Admob", StringComparison.Ordinal)) return (AdmobLane, AdTimelineKind.Retry);
         if (line.StartsWith("HandleRewardedAdRewarded", StringComparison.Ordinal)) return (AdmobLane, AdTimelineKind.Reward);
         if (line.StartsWith("Handle", StringComparison.Ordinal))
@@ -26,7 +29,7 @@ public static class AdTimelineClassifier
         if (line.StartsWith("delegateShow", StringComparison.Ordinal))
         {
             if (line.EndsWith("== null", StringComparison.Ordinal)) return (SceneLane, AdTimelineKind.Try);
-            return (line.Contains("Clipnet", StringComparison.Ordinal) ? ClipnetLane : AdmobLane, AdTimelineKind.Show);
+            return (SceneLane, AdTimelineKind.Try);
         }
         if (line == "The ad was successfully shown.") return (ClipnetLane, AdTimelineKind.Reward);
         if (line == "The ad was skipped before reaching the end.") return (ClipnetLane, AdTimelineKind.Skip);

@@ -70,7 +70,11 @@ public sealed class SceneLoader : Behaviour
     }
 
     /// <summary>Loads the scene at once; the loading canvas is not touched.</summary>
-    public void FncLoadScene(int id) => Runtime.Scenes.Load(id);
+    public void FncLoadScene(int id)
+    {
+        Runtime.Log.Info($"SceneLoader: loading scene {id}.");
+        Runtime.Scenes.Load(id);
+    }
 
     /// <summary>In the background with the progress bars (syncLoad), or at once after hiding the loading canvas.</summary>
     public void FncLoadScene(int id, bool syncLoad)
