@@ -21,7 +21,9 @@ public sealed class BannerAd
     public bool OnScreen => Loaded && !Hidden && !Destroyed;
     public HouseCreative? Creative { get; internal set; }
 
-    /// <summary>Size in reference units for a canvas of the given width (adaptive banners follow it).</summary>
+    /// <summary>Size in reference units on a screen of the given width in reference units (adaptive banners follow it).</summary>
+    public Vector2 SizeOn(float screenWidth) => SizeFor(screenWidth);
+
     internal Func<float, Vector2> SizeFor { get; }
 
     internal Action? OnClicked;

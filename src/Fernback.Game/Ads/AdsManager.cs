@@ -45,7 +45,8 @@ public sealed partial class AdsManager : Behaviour
         {
             StartOfRun();
             if (instance is { IsDestroyed: true }) instance = null;
-            if (instance is null && !isApplicationQuitting && Runtime.Current is { } runtime) Create(runtime);
+            // A quit asked for counts as quitting even in a run whose manager never existed to hear it.
+            if (instance is null && !isApplicationQuitting && Runtime.Current is { Application.QuitRequested: false } runtime) Create(runtime);
             return instance;
         }
     }
