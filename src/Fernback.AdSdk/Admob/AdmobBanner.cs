@@ -42,11 +42,6 @@ public sealed class AdmobBanner
             return;
         }
         if (banner.Destroyed) return;
-        if (!platform.AdmobInitialized)
-        {
-            platform.Raise(() => FailedToLoad?.Invoke(this, new AdmobFailure("The SDK was not initialised before this load.")));
-            return;
-        }
         if (load != null) load.Cancelled = true;
         load = platform.StartLoad(SdkNetwork.Admob, AdUnitId, () =>
         {

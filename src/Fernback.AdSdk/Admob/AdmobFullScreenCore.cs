@@ -22,11 +22,6 @@ internal sealed class AdmobFullScreenCore(string adUnitId)
             failed("The ad SDK is not running.");
             return;
         }
-        if (!platform.AdmobInitialized)
-        {
-            platform.Raise(() => failed("The SDK was not initialised before this load."));
-            return;
-        }
         if (load != null) load.Cancelled = true;
         Loaded = false;
         load = platform.StartLoad(SdkNetwork.Admob, AdUnitId,

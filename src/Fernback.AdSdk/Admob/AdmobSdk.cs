@@ -6,7 +6,7 @@ namespace Fernback.AdSdk.Admob;
 /// <summary>The Admob network's entry point: initialise once with the application identifier, then create ads.</summary>
 public static class AdmobSdk
 {
-    /// <summary>Starts the network for this application. Ads created afterwards can load; before it every load fails.</summary>
+    /// <summary>Starts the network for this application. As on the phone, a load asked for before it is accepted too.</summary>
     public static void Initialize(string appId)
     {
         var platform = AdPlatform.Of(Runtime.Current);

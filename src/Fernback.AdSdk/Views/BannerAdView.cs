@@ -71,7 +71,7 @@ internal sealed class BannerAdView
         var badge = RectNode.Create("Badge", rect.Object).Place(new Vector2(1f, 0f), new Vector2(-6f, 6f), new Vector2(34, 20));
         Solid(badge, Amber);
         Label(RectNode.Create("Label", badge.Object).Stretch(), "AD", 14f, Ink);
-        var play = RectNode.Create("Play", rect.Object).Place(new Vector2(1f, 0.5f), new Vector2(-12f, 6f), new Vector2(104, 34));
+        var play = RectNode.Create("Play", rect.Object).Place(new Vector2(1f, 0.5f), new Vector2(-52f, 0f), new Vector2(104, 34));
         Solid(play, Amber);
         Label(RectNode.Create("Label", play.Object).Stretch(), "PLAY", 20f, Ink);
     }

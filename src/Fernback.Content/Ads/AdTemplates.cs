@@ -26,8 +26,17 @@ public static class AdTemplates
         var template = SceneObject.NewTemplate(AdsManager.TemplateName);
         var manager = template.AddComponent<AdsManager>();
         manager.IncludedAdNetworks = [AdNetworks.Admob, AdNetworks.Clipnet];
-        manager.ClsAdmob.IsTest = true;
-        manager.ClsClipnet.IsTest = true;
+        // The test identifiers are set here as well, for a banner asked for before the networks start.
+        manager.ClsAdmob = new ClassAdmob
+        {
+            IsTest = true,
+            AppId = ProductInfo.TestAdmobAppId,
+            BannerId = ProductInfo.TestAdmobBannerId,
+            InterstitialId = ProductInfo.TestAdmobInterstitialId,
+            InterstitialSplashId = ProductInfo.TestAdmobInterstitialId,
+            RewardedVideoId = ProductInfo.TestAdmobRewardedVideoId,
+        };
+        manager.ClsClipnet = new ClassClipnet { IsTest = true, AppId = ProductInfo.TestClipnetAppId };
         return template;
     }
 

@@ -23,10 +23,17 @@ public static class MenuAdPlacements
         banner.ActionType = AdHandler.ActionTypes.OnEnable;
     }
 
+    /// <summary>
+    /// How far the home's edge rows move: they sit 32 units from the edge, so 52 more clears the 64-unit
+    /// adaptive banner of a 16:9 screen with room to spare and keeps them off the buttons above.
+    /// </summary>
+    public const float HomeBannerRoom = 52f;
+
     /// <summary>Makes a stretched panel banner-aware.</summary>
-    public static AffectedByBanner MakeRoom(SceneObject panel)
+    public static AffectedByBanner MakeRoom(SceneObject panel, float room = HomeBannerRoom)
     {
         var animator = panel.GetComponent<PanelAnimator>() ?? panel.AddComponent<PanelAnimator>();
+        animator.bannerRoom = room;
         var aware = panel.AddComponent<AffectedByBanner>();
         aware.myAnimator = animator;
         return aware;
