@@ -36,7 +36,20 @@ public sealed class AdTimeline : Behaviour
     /// <summary>The entries of the last minute, oldest first.</summary>
     public List<AdTimelineEntry> Snapshot()
     {
-        lock (gate) return new List<AdTimelineEntry>(entries);
+        double now = listening?.Time.UnscaledTime ?? 0;
+        lock (gate)
+        {
+            Forget(now);
+            return new List<AdTimelineEntry>(entries);
+        }
+    }
+
+    /// <summary>Drops what is older than the window; the caller holds the lock.</summary>
+    private void Forget(double now)
+    {
+        int old = 0;
+        while (old < entries.Count && entries[old].At < now - WindowSeconds) old++;
+        if (old > 0) entries.RemoveRange(0, old);
     }
 
     protected override void OnEnabled()
@@ -70,9 +83,7 @@ public sealed class AdTimeline : Behaviour
         lock (gate)
         {
             entries.Add(new AdTimelineEntry(now, lane, kind, line));
-            int old = 0;
-            while (old < entries.Count && entries[old].At < now - WindowSeconds) old++;
-            if (old > 0) entries.RemoveRange(0, old);
+            Forget(now);
             version++;
         }
     }
