@@ -4,7 +4,8 @@ using Fernback.Engine.Objects;
 namespace Fernback.Content.Ads;
 
 /// <summary>
-/// The menu's ads: the home panel asks for an adaptive banner at the bottom whenever it shows, and its rows
+/// The menu's ads: the home panel asks for an adaptive banner at the bottom whenever it shows and hides it
+/// when the player moves on to the maps or the store, whose lists run down to the bottom edge; the home's rows
 /// along the bottom edge ease up out of the banner's way while it is on.
 /// </summary>
 public static class MenuAdPlacements
@@ -21,6 +22,11 @@ public static class MenuAdPlacements
         banner.BannerType = BannerTypes.Adaptive;
         banner.BannerPosition = BannerPositions.Bottom;
         banner.ActionType = AdHandler.ActionTypes.OnEnable;
+
+        var hide = home.AddComponent<AdHandler>();
+        hide.AdType = AdTypes.Banner;
+        hide.BannerAction = BannerActions.Hide;
+        hide.ActionType = AdHandler.ActionTypes.OnDisable;
     }
 
     /// <summary>

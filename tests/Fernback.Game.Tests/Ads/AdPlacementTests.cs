@@ -67,6 +67,29 @@ public sealed class AdPlacementTests : IDisposable
         Assert.True(ui.Click("Canvas/Home/Quit"));
     }
 
+    [Fact]
+    public void The_banner_stays_with_the_home_panel_hidden_on_the_maps_and_back_when_the_player_returns()
+    {
+        var game = Start(offline: false, fill: 1.0);
+        var ui = game.Runtime.GetSystem<UiSystem>()!;
+        game.RunFor(1.7f);
+        var platform = AdPlatform.Of(game.Runtime)!;
+        platform.WatchToEnd();
+        platform.PressClose();
+        game.RunFor(2f);
+        var banner = Assert.Single(platform.Banners);
+        Assert.True(banner.OnScreen);
+
+        Assert.True(ui.Click("Canvas/Home/Play"));
+        game.Frames(2);
+        Assert.False(banner.OnScreen);
+
+        game.Runtime.FindObject("Menu")!.GetComponent<Fernback.Game.Menus.MenuManager>()!.Back();
+        game.Frames(2);
+        Assert.Same(banner, Assert.Single(platform.Banners));
+        Assert.True(banner.OnScreen);
+    }
+
     public void Dispose()
     {
         host?.Dispose();
