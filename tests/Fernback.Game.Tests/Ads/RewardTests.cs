@@ -67,6 +67,23 @@ public sealed class RewardTests
     }
 
     [Fact]
+    public void A_video_that_cannot_be_shown_reports_a_failure_to_the_receiver()
+    {
+        var outcomes = new Outcomes();
+        using var host = new AdHost(_ => RewardedTrigger("Double", AdNetworks.Clipnet, outcomes));
+        host.Settle();
+        // Another full-screen ad is on screen: the video network refuses to show over it.
+        host.Manager.FncShowInterstitial([AdNetworks.Admob]);
+
+        host.Manager.ShowRewardedAd();
+        host.Host.Frames(2);
+
+        Assert.Equal(["Double: fail"], outcomes.Heard);
+        Assert.Equal(2, host.Errors.Count(e => e == "The ad failed to be shown."));
+        Assert.Equal(SdkNetwork.Admob, host.Platform.Showing?.Network);
+    }
+
+    [Fact]
     public void A_skipped_video_is_told_to_the_receiver_before_the_manager_logs_it()
     {
         var outcomes = new Outcomes();
