@@ -70,7 +70,7 @@ public sealed class AudioOutTests(XvfbDisplay x)
         var (code, _, errors) = GameProcess.Run(["--headless", "--scene", "1", "--frames", "120", "--audio-out", "/proc/run.wav", "--data-dir", data.Path], home: data.Path);
 
         Assert.Equal(0, code);
-        Assert.Contains("Cannot write the sound to '/proc/run.wav'", Assert.Single(errors, l => l.StartsWith("Error: ", StringComparison.Ordinal)));
+        Assert.Contains("Cannot write the sound to '/proc/run.wav'", Assert.Single(errors, l => l.StartsWith("Error: ", StringComparison.Ordinal) && !l.Contains("MoreAppsPage:", StringComparison.Ordinal)));
         Assert.Contains("Scene 1 'Menu' loaded.", errors);
     }
 

@@ -25,6 +25,12 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--audio-out")]
     [InlineData("--headless", "--audio-out", "")]
     [InlineData("save", "show", "--audio-out", "sound.wav")]
+    [InlineData("--ad-fill", "2")]
+    [InlineData("--ad-fill", "-0.1")]
+    [InlineData("--ad-fill", "most")]
+    [InlineData("--ad-latency", "-1")]
+    [InlineData("--ad-latency", "soon")]
+    [InlineData("--ad-latency", "NaN")]
     public void A_bad_command_line_gives_one_line_and_exit_code_2(params string[] args)
     {
         using var data = new TempFolder();

@@ -42,7 +42,8 @@ public sealed class HouseAdWindowTests(XvfbDisplay x, ITestOutputHelper output)
         server.Serve("/ads.json", $"{{\"Version\": 1, \"AppsList-Android\": [{apps}]}}");
 
         using var data = new TempFolder();
-        using var game = GameProcess.Start(["--data-dir", data.Path, "--promo-url", server.Url("/ads.json")], x.Name, home: data.Path);
+        // No network ad fills, so neither the start-up interstitial nor the ad banner covers the house ads.
+        using var game = GameProcess.Start(["--data-dir", data.Path, "--ad-fill", "0", "--promo-url", server.Url("/ads.json")], x.Name, home: data.Path);
         game.WaitForErrorLine("Scene 1 'Menu' loaded.", Patience);
         var window = GameWindow.Find(x.Name);
 

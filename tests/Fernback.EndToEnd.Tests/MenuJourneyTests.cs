@@ -33,7 +33,7 @@ public sealed class MenuJourneyTests(XvfbDisplay x, ITestOutputHelper output)
     public void A_new_player_goes_from_Play_through_a_map_and_a_mission_to_the_store_and_starts_the_mission()
     {
         using var data = new TempFolder();
-        using var game = GameProcess.Start(["--data-dir", data.Path], x.Name, home: data.Path);
+        using var game = GameProcess.Start(["--data-dir", data.Path, "--offline"], x.Name, home: data.Path);
         game.WaitForErrorLine("Scene 1 'Menu' loaded.", Patience);
         var window = GameWindow.Find(x.Name);
 

@@ -13,7 +13,7 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
     public void The_title_shows_and_the_Quit_button_ends_the_game_with_exit_code_0()
     {
         using var data = new TempFolder();
-        using var game = GameProcess.Start(["--data-dir", data.Path], x.Name, home: data.Path);
+        using var game = GameProcess.Start(["--data-dir", data.Path, "--offline"], x.Name, home: data.Path);
         output.WriteLine(game.WaitForErrorLine("First frame drawn", Patience));
         var window = GameWindow.Find(x.Name);
         Assert.Equal((1280, 720), (window.Width, window.Height));
@@ -36,7 +36,7 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
     public void A_click_beside_the_Quit_button_does_not_quit()
     {
         using var data = new TempFolder();
-        using var game = GameProcess.Start(["--data-dir", data.Path, "--scene", "1", "--seconds", "30"], x.Name, home: data.Path);
+        using var game = GameProcess.Start(["--data-dir", data.Path, "--offline", "--scene", "1", "--seconds", "30"], x.Name, home: data.Path);
         game.WaitForErrorLine("First frame drawn", Patience);
         var window = GameWindow.Find(x.Name);
         WaitFor(() => window.Capture(data.Combine("menu.png")), QuitButtonShows);
@@ -57,7 +57,7 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
     {
         using var data = new TempFolder();
         var shot = data.Combine("last frame.capture");
-        using var game = GameProcess.Start(["--data-dir", data.Path, "--scene", "1", "--frames", "20", "--screenshot", shot], x.Name, home: data.Path);
+        using var game = GameProcess.Start(["--data-dir", data.Path, "--offline", "--scene", "1", "--frames", "20", "--screenshot", shot], x.Name, home: data.Path);
 
         Assert.Equal(0, game.WaitForExit(Patience));
         Assert.Equal("", game.Output);
@@ -73,7 +73,7 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
     public void Closing_the_window_ends_the_game_with_exit_code_0()
     {
         using var data = new TempFolder();
-        using var game = GameProcess.Start(["--data-dir", data.Path, "--scene", "1"], x.Name, home: data.Path);
+        using var game = GameProcess.Start(["--data-dir", data.Path, "--offline", "--scene", "1"], x.Name, home: data.Path);
         game.WaitForErrorLine("First frame drawn", Patience);
         var window = GameWindow.Find(x.Name);
 
@@ -88,7 +88,7 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
     public void A_termination_request_runs_the_quit_step_and_exits_0()
     {
         using var data = new TempFolder();
-        using var game = GameProcess.Start(["--data-dir", data.Path, "--scene", "1"], x.Name, home: data.Path);
+        using var game = GameProcess.Start(["--data-dir", data.Path, "--offline", "--scene", "1"], x.Name, home: data.Path);
         game.WaitForErrorLine("First frame drawn", Patience);
 
         game.Terminate();

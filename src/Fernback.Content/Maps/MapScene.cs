@@ -47,6 +47,7 @@ public static class MapScene
         BuildProgress();
         BuildSpectatorCamera(world);
         HuntScene.Build(world, MapThemes.IndexOf(theme));
+        Ads.MapAdPlacements.Build();
         return world;
     }
 

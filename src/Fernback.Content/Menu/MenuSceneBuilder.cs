@@ -69,6 +69,7 @@ public static class MenuSceneBuilder
         var loading = MenuDialogs.Loading(canvas, loader);
         SaveNoticePanel.Build(canvas, saveNotice);
         HouseAdSlots.Build(home, maps.LevelPanel, quit, houseAds);
+        Ads.MenuAdPlacements.Install(home);
 
         menu.homePanel = home.Node;
         menu.levelPanel = maps.LevelPanel.Node;

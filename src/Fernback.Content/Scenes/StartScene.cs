@@ -4,7 +4,7 @@ using Fernback.Engine.Scenes;
 
 namespace Fernback.Content.Scenes;
 
-/// <summary>Build index 0: the game's name over a forest at dusk, then on to the menu.</summary>
+/// <summary>Build index 0: the game's name over a forest at dusk, then on to the menu through the start-up interstitial.</summary>
 public static class StartScene
 {
     public const string Subtitle = "A HUNT AMONG GIANTS";
@@ -16,6 +16,6 @@ public static class StartScene
         TitleArt.Bar("Rule", canvas, Palette.Accent, new Vector2(0, 62), new Vector2(260, 5));
         TitleArt.Label("Subtitle", canvas, Subtitle, 30f, Palette.Subtitle, new Vector2(0, 104), new Vector2(1000, 50));
 
-        new SceneObject("Splash").AddComponent<SplashHandover>();
+        Ads.StartAdPlacement.Build();
     }
 }

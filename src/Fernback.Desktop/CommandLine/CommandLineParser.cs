@@ -106,6 +106,12 @@ public static class CommandLineParser
                 case "--promo-url":
                     options = options with { PromoUrl = WebAddress(name, Value()) };
                     break;
+                case "--ad-fill":
+                    options = options with { AdFill = FillRate(name, Value()) };
+                    break;
+                case "--ad-latency":
+                    options = options with { AdLatency = Latency(name, Value()) };
+                    break;
                 default:
                     throw new CommandLineException($"unknown option '{name}' (fernback --help lists the options).");
             }
@@ -206,6 +212,18 @@ public static class CommandLineParser
     {
         if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && s > 0 && double.IsFinite(s)) return s;
         throw new CommandLineException($"{name} expects a number of seconds above 0 such as 2.5, not '{value}'.");
+    }
+
+    private static double FillRate(string name, string value)
+    {
+        if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double rate) && rate is >= 0 and <= 1) return rate;
+        throw new CommandLineException($"{name} expects a share of ad loads that get an ad, from 0 to 1 such as 0.85, not '{value}'.");
+    }
+
+    private static double Latency(string name, string value)
+    {
+        if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && s >= 0 && s <= 3600) return s;
+        throw new CommandLineException($"{name} expects the seconds an ad load takes, from 0 to 3600 such as 1.5, not '{value}'.");
     }
 
     private static (int Width, int Height) WindowSize(string name, string value)

@@ -28,6 +28,12 @@ public sealed record LaunchOptions
     /// <summary>The house-ad descriptor address of this run, in place of the product's.</summary>
     public string? PromoUrl { get; init; }
 
+    /// <summary>Share of simulated ad loads that get an ad (--ad-fill); null keeps the default.</summary>
+    public double? AdFill { get; init; }
+
+    /// <summary>Seconds a simulated ad load takes (--ad-latency); null keeps the default.</summary>
+    public double? AdLatency { get; init; }
+
     /// <summary>Words after <c>bench</c>, for the benchmark runner.</summary>
     public IReadOnlyList<string> BenchArguments { get; init; } = [];
 }

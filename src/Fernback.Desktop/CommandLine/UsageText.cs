@@ -30,6 +30,8 @@ public static class UsageText
           --log-level LEVEL   debug, info (default), warning or error; debug adds the
                               save record's XML and reports of missing scene set-up
           --promo-url URL     read the house-ad descriptor from URL this run (http or https)
+          --ad-fill RATE      share of ad loads that get an ad, 0 to 1 (default 0.85)
+          --ad-latency S      seconds an ad load takes on the real clock (default 1)
           -h, --help          show this text
 
         Exit codes: 0 done, 1 failed to run, 2 bad command line or bad input.

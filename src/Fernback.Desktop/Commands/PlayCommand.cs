@@ -49,6 +49,7 @@ public static class PlayCommand
         runtime.Application.ProbedReachability = !options.Offline && NetworkProbe.AnyInterfaceUp();
         var ui = GameContent.Install(runtime);
         if (options.PromoUrl is { } promoUrl) Content.Menu.HouseAdSettings.OverrideUrl(runtime, promoUrl);
+        AdOptions.Apply(runtime, options);
         return ui;
     }
 

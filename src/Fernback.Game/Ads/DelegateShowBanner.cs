@@ -1,0 +1,4 @@
+namespace BriskoAdScripts;
+
+/// <summary>The banner routine of the active banner network.</summary>
+public delegate void DelegateShowBanner();
