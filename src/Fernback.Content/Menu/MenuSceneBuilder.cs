@@ -68,6 +68,7 @@ public static class MenuSceneBuilder
         var settingsPanel = MenuDialogs.Settings(canvas, menu, settings);
         var quit = MenuDialogs.Quit(canvas, exit);
         var loading = MenuDialogs.Loading(canvas, loader);
+        MenuKeyboard.Declare(canvas);
 
         menu.homePanel = home.Node;
         menu.levelPanel = maps.LevelPanel.Node;

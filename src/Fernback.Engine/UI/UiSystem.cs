@@ -13,7 +13,7 @@ namespace Fernback.Engine.UI;
 /// While the input's pointer is locked (mouse look) the UI ignores the pointer.
 /// Register it with <c>runtime.AddSystem(new UiSystem())</c>.
 /// </summary>
-public sealed class UiSystem : IEngineSystem
+public sealed partial class UiSystem : IEngineSystem
 {
     /// <summary>Pixels the pointer must travel while held before a press becomes a scroll drag.</summary>
     public const float DragThreshold = 8f;
@@ -51,6 +51,7 @@ public sealed class UiSystem : IEngineSystem
         if (input.PointerLocked) ReleasePointerState();
         else HandlePointer(input);
         HandleKeyboard(input);
+        HandleNavigation(input);
         UpdateSelectionStates(input);
     }
 
@@ -72,6 +73,7 @@ public sealed class UiSystem : IEngineSystem
     public void BuildDrawList()
     {
         painter.Paint(pass.Elements, Scaler, TextMeasurer, DrawList);
+        PaintFocusRing();
         DrawList.Frame = Runtime.Time.FrameCount;
     }
 
@@ -210,6 +212,7 @@ public sealed class UiSystem : IEngineSystem
             var state = !selectable.IsInteractable() ? SelectionState.Disabled
                 : selectable == pressed && down && selectable == hovered ? SelectionState.Pressed
                 : selectable == hovered && !input.PointerLocked ? SelectionState.Highlighted
+                : selectable == focus && FocusVisible ? SelectionState.Highlighted
                 : SelectionState.Normal;
             selectable.CurrentState = state;
             if (selectable.EffectiveTargetGraphic is { } graphic) graphic.Tint = selectable.ColorFor(state);
