@@ -5,9 +5,10 @@ namespace Fernback.Engine.Hosting;
 /// <summary>
 /// A window's key and mouse-button events in the order they arrived, handed out frame by frame so each
 /// press and release is seen exactly once, however short: a press and release between two frames reads
-/// as pressed and released (and not down) in the next frame. A second press of the same control before
-/// a frame waits for the frame after, so quick repeated clicks each count. Hosts enqueue from their event
-/// callbacks and call <see cref="BeginFrame"/> before each frame.
+/// as pressed and released (and not down) in the next frame. A frame takes at most one press (with the
+/// releases around it) and never a release followed by a press of the same control, so quick repeated
+/// clicks each count and presses keep their order (Left, then Enter, moves the focus before pressing); a
+/// burst faster than the frames is spread over the frames that follow. Hosts enqueue from their event callbacks and call <see cref="BeginFrame"/> before each frame.
 /// </summary>
 public sealed class InputEventQueue
 {
@@ -31,17 +32,24 @@ public sealed class InputEventQueue
 
     public void EnqueuePointer(PointerButton button, bool down, Vector2 position) => Enqueue(new Pending(true, (int)button, down, position));
 
-    /// <summary>Takes the events of the next frame: all that arrived, up to a second edge of one control.</summary>
+    /// <summary>Takes the events of the next frame: all that arrived, up to the second press.</summary>
     public void BeginFrame()
     {
         keys.ClearEdges();
         pointer.ClearEdges();
         PointerEventPosition = null;
+        bool pressed = false;
         while (pending.TryPeek(out var e))
         {
             var edges = e.Pointer ? pointer : keys;
-            if (!edges.TryApply(e.Code, e.Down)) break;
+            bool changes = edges.Changes(e.Code, e.Down);
+            // A second press, or a press right after the same control's release, waits for the next frame:
+            // a frame never shows a control let go and taken again, which would read as held throughout.
+            if (changes && e.Down && (pressed || edges.Released[e.Code])) break;
             pending.Dequeue();
+            if (!changes) continue;
+            edges.Apply(e.Code, e.Down);
+            pressed |= e.Down;
             if (e.Pointer) PointerEventPosition = e.Position;
         }
     }
@@ -72,16 +80,13 @@ public sealed class InputEventQueue
             Array.Clear(Released);
         }
 
-        /// <summary>Applies one event; false when it is the control's second edge of that kind this frame (it waits).</summary>
-        public bool TryApply(int code, bool down)
+        /// <summary>False for a code out of range or a repeat of the state the control is in: nothing to see.</summary>
+        public bool Changes(int code, bool down) => (uint)code < (uint)Down.Length && Down[code] != down;
+
+        public void Apply(int code, bool down)
         {
-            if ((uint)code >= (uint)Down.Length) return true;
-            if (Down[code] == down) return true; // a repeat of the state it is in: nothing to see
-            var edge = down ? Pressed : Released;
-            if (edge[code]) return false;
-            edge[code] = true;
+            (down ? Pressed : Released)[code] = true;
             Down[code] = down;
-            return true;
         }
     }
 }

@@ -244,14 +244,14 @@ public sealed partial class UiSystem
         if (focus is null || PixelRectOf(focus.Object) is not UiRect rect) return;
         float scale = Scaler.Scale;
         float gap = MathF.Max(3f, 5f * scale);
-        float band = MathF.Max(2.5f, 4f * scale);
+        float band = MathF.Max(2.5f, 4.5f * scale);
         float edge = MathF.Max(1f, 1.5f * scale);
         float radius = MathF.Min(MathF.Min(rect.Width, rect.Height) / 2f, 20f * scale) + gap;
         // A slow breath keeps the ring noticeable without flashing.
-        float pulse = 0.85f + 0.15f * MathF.Sin((float)Runtime.Time.UnscaledTime * 5f);
+        float pulse = 0.8f + 0.2f * MathF.Sin((float)Runtime.Time.UnscaledTime * 5f);
         var outer = Grow(rect, gap + band);
-        DrawList.Add(FocusRing.Band(Grow(outer, edge), radius + band + edge, edge * 2f + band, new Color(0.05f, 0.04f, 0.02f, 0.55f)));
-        DrawList.Add(FocusRing.Band(outer, radius + band, band, new Color(1f, 0.86f, 0.42f, pulse)));
+        DrawList.Add(FocusRing.Band(Grow(outer, edge), radius + band + edge, edge * 2f + band, new Color(0.04f, 0.03f, 0.02f, 0.6f)));
+        DrawList.Add(FocusRing.Band(outer, radius + band, band, new Color(1f, 0.96f, 0.84f, pulse)));
     }
 
     private static UiRect Grow(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);

@@ -44,28 +44,50 @@ public class InputEventQueueTests
     }
 
     [Fact]
-    public void A_held_key_stays_down_across_frames_and_other_controls_arriving_together_share_a_frame()
+    public void Presses_arriving_together_reach_one_frame_each_in_their_order_and_a_held_key_stays_down()
     {
         var queue = new InputEventQueue();
         queue.EnqueueKey(Key.W, true);
-        queue.EnqueueKey(Key.Escape, true);
-        queue.EnqueueKey(Key.Escape, false);
-        queue.EnqueuePointer(PointerButton.Right, true, Vector2.Zero);
+        queue.EnqueueKey(Key.Left, true);
+        queue.EnqueueKey(Key.Left, false);
+        queue.EnqueueKey(Key.Enter, true);
+        queue.EnqueueKey(Key.Enter, false);
 
         queue.BeginFrame();
         Assert.True(queue.WasPressed(Key.W) && queue.IsDown(Key.W));
-        Assert.True(queue.WasPressed(Key.Escape) && !queue.IsDown(Key.Escape));
-        Assert.True(queue.IsDown(PointerButton.Right));
+        Assert.False(queue.WasPressed(Key.Left));
 
         queue.BeginFrame();
+        Assert.True(queue.WasPressed(Key.Left) && !queue.IsDown(Key.Left));
+        Assert.False(queue.WasPressed(Key.Enter));
         Assert.True(queue.IsDown(Key.W));
         Assert.False(queue.WasPressed(Key.W));
+
+        queue.BeginFrame();
+        Assert.True(queue.WasPressed(Key.Enter));
 
         queue.EnqueueKey(Key.W, true); // a repeat of the state it is in changes nothing
         queue.EnqueueKey(Key.W, false);
         queue.BeginFrame();
         Assert.False(queue.WasPressed(Key.W));
         Assert.False(queue.IsDown(Key.W));
+    }
+
+    [Fact]
+    public void A_release_and_the_next_press_of_one_key_in_one_frame_reach_two_frames()
+    {
+        var queue = new InputEventQueue();
+        queue.EnqueueKey(Key.Enter, true);
+        queue.BeginFrame();
+        Assert.True(queue.WasPressed(Key.Enter));
+
+        // The key is let go and pressed again before the next frame: it must not read as simply held.
+        queue.EnqueueKey(Key.Enter, false);
+        queue.EnqueueKey(Key.Enter, true);
+        queue.BeginFrame();
+        Assert.False(queue.IsDown(Key.Enter));
+        queue.BeginFrame();
+        Assert.True(queue.WasPressed(Key.Enter) && queue.IsDown(Key.Enter));
     }
 
     [Fact]
