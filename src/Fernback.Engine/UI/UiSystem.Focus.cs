@@ -243,14 +243,14 @@ public sealed partial class UiSystem
         if (focus is null || !focusables.Contains(focus)) focus = DefaultFocus();
         if (focus is null || PixelRectOf(focus.Object) is not UiRect rect) return;
         float scale = Scaler.Scale;
-        float gap = MathF.Max(3f, 5f * scale);
-        float band = MathF.Max(2.5f, 4.5f * scale);
-        float edge = MathF.Max(1f, 1.5f * scale);
+        float gap = MathF.Max(3f, 4f * scale);
+        float band = MathF.Max(3f, 5f * scale);
+        float edge = MathF.Max(1.5f, 2f * scale);
         float radius = MathF.Min(MathF.Min(rect.Width, rect.Height) / 2f, 20f * scale) + gap;
         // A slow breath keeps the ring noticeable without flashing.
         float pulse = 0.8f + 0.2f * MathF.Sin((float)Runtime.Time.UnscaledTime * 5f);
         var outer = Grow(rect, gap + band);
-        DrawList.Add(FocusRing.Band(Grow(outer, edge), radius + band + edge, edge * 2f + band, new Color(0.04f, 0.03f, 0.02f, 0.6f)));
+        DrawList.Add(FocusRing.Band(Grow(outer, edge), radius + band + edge, edge * 2f + band, new Color(0.04f, 0.03f, 0.02f, 0.7f)));
         DrawList.Add(FocusRing.Band(outer, radius + band, band, new Color(1f, 0.96f, 0.84f, pulse)));
     }
 

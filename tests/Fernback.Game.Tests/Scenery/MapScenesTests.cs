@@ -86,6 +86,19 @@ public sealed class MapScenesTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_of_the_gamepad_back_button_on_a_map_goes_back_to_the_menu()
+    {
+        var runtime = host.Runtime;
+        runtime.Scenes.LoadNow(2);
+        host.Frame();
+        host.Input.PressGamepadButton(Fernback.Engine.Hosting.GamepadButton.Back);
+        host.Input.ReleaseGamepadButton(Fernback.Engine.Hosting.GamepadButton.Back);
+        host.Frame();
+        host.Frame();
+        Assert.Equal(1, runtime.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
     public void The_three_maps_differ_in_fog_ground_and_forest()
     {
         var looks = new List<(Color fog, Vector3 ground, float conifers)>();
