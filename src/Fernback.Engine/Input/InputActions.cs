@@ -50,6 +50,9 @@ public sealed class InputActions
         return action;
     }
 
+    /// <summary>One axis from two actions, −1..1: <paramref name="positive"/>'s value less <paramref name="negative"/>'s (move right less move left).</summary>
+    public float Axis(string negative, string positive) => Math.Clamp(this[positive].Value - this[negative].Value, -1f, 1f);
+
     /// <summary>Reads every action from this frame's input.</summary>
     public void Update(IInput input)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fernback.Engine.Graphics;
+using Fernback.Engine.Hosting;
 using Fernback.Engine.Input;
 
 namespace Fernback.Engine.UI;
@@ -48,13 +49,11 @@ public sealed partial class UiSystem
         if (target != null) ScrollIntoView(target);
     }
 
-    private void HandleNavigation(Fernback.Engine.Hosting.IInput input)
+    private void HandleNavigation(IInput input)
     {
         var actions = Runtime.Actions;
-        if (!input.PointerLocked && (input.PointerDelta != Vector2.Zero || input.WasPointerPressed(Fernback.Engine.Hosting.PointerButton.Left)))
+        if (!input.PointerLocked && (input.PointerDelta != Vector2.Zero || input.WasPointerPressed(PointerButton.Left)))
             FocusVisible = false;
-        // Typing into a field owns the keyboard until Enter ends the edit.
-        if (focused != null) return;
         bool cancel = actions[MenuActions.Cancel].WasPressed, submit = actions[MenuActions.Submit].WasPressed;
         if (!cancel && !submit && !FocusVisible && !AnyDirectionHeld(actions)) return;
 

@@ -50,8 +50,10 @@ public sealed partial class UiSystem : IEngineSystem
         var input = Runtime.Input;
         if (input.PointerLocked) ReleasePointerState();
         else HandlePointer(input);
+        // Typing into a field owns the keyboard until Enter ends the edit (that Enter presses nothing else).
+        bool typing = focused != null;
         HandleKeyboard(input);
-        HandleNavigation(input);
+        if (!typing) HandleNavigation(input);
         UpdateSelectionStates(input);
     }
 

@@ -68,6 +68,21 @@ public class InputActionTests
     }
 
     [Fact]
+    public void Two_actions_make_an_axis_from_keys_and_a_stick_alike()
+    {
+        var (actions, input) = Fresh();
+        actions.Define("MoveLeft", InputBinding.Of(Key.A), InputBinding.Of(GamepadAxis.LeftX, negative: true));
+        actions.Define("MoveRight", InputBinding.Of(Key.D), InputBinding.Of(GamepadAxis.LeftX));
+        input.PressKey(Key.A);
+        actions.Update(input);
+        Assert.Equal(-1f, actions.Axis("MoveLeft", "MoveRight"));
+        input.ReleaseKey(Key.A);
+        input.SetGamepadAxis(GamepadAxis.LeftX, 0.6f);
+        actions.Update(input);
+        Assert.Equal(0.5f, actions.Axis("MoveLeft", "MoveRight"), 3);
+    }
+
+    [Fact]
     public void Each_wheel_notch_is_a_press_and_its_value_counts_notches()
     {
         var (actions, input) = Fresh();

@@ -103,4 +103,29 @@ public class FocusNavigationTests
         Tap(scene, Key.Escape);
         Assert.Equal(2, clicks.Count);
     }
+
+    [Fact]
+    public void Enter_opens_a_focused_field_for_typing_and_the_Enter_that_ends_it_opens_nothing_again()
+    {
+        using var scene = new UiTestScene();
+        var rect = UiTestScene.Box("Name", scene.Canvas, new Vector2(640, 360), new Vector2(300, 50));
+        rect.Object.AddComponent<Image>();
+        var field = rect.Object.AddComponent<InputField>();
+        var ended = new List<string>();
+        field.OnEndEdit.AddListener(ended.Add);
+        scene.Host.Frame();
+        scene.Ui.Focus(field);
+
+        Tap(scene, Key.Enter);
+        Assert.True(field.IsFocused);
+        scene.Input.TypedText = "Rex";
+        scene.Host.Frame();
+        Tap(scene, Key.Down); // arrows belong to the field while it is edited
+        Assert.True(field.IsFocused);
+        Tap(scene, Key.Enter);
+        Assert.False(field.IsFocused);
+        Assert.Equal(["Rex"], ended);
+        scene.Host.Frame();
+        Assert.False(field.IsFocused);
+    }
 }
