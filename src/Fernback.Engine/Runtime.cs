@@ -2,6 +2,7 @@ using System.Numerics;
 using Fernback.Engine.Diagnostics;
 using Fernback.Engine.Frame;
 using Fernback.Engine.Hosting;
+using Fernback.Engine.Input;
 using Fernback.Engine.Objects;
 using Fernback.Engine.Platform;
 using Fernback.Engine.Routines;
@@ -42,6 +43,8 @@ public sealed class Runtime : IDisposable
         Preferences = new PreferenceStore(DataFolder.PreferencesPath, Log);
         Application = new ApplicationServices(options.Product, Log, options.UrlOpener, options.Offline);
         Input = options.Input ?? new NullInput();
+        Actions = new InputActions(Preferences, Log);
+        MenuActions.DefineIn(Actions);
         Web = new WebRequests(Application, Log);
         HostActivity = new HostActivity(DataFolder);
         Current = this;
@@ -66,6 +69,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The stand-in for the phone's host activity (the installed-apps query).</summary>
     public HostActivity HostActivity { get; }
+
+    /// <summary>The named actions (menu navigation, and what the game defines), read from <see cref="Input"/> at the start of each frame.</summary>
+    public InputActions Actions { get; }
 
     /// <summary>HTTP GET of text and bytes; results arrive on the main thread at the start of a frame.</summary>
     public WebRequests Web { get; }
@@ -97,11 +103,15 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
-    /// <summary>One frame: starts, physics steps, per-frame pass, routines, after-pass, drawing, end of frame.</summary>
+    /// <summary>
+    /// One frame: actions read, starts, physics steps, per-frame pass, routines, after-pass, drawing, end of
+    /// frame. Components that become running during the frame start before it is drawn.
+    /// </summary>
     public void RunFrame(float realDelta)
     {
         Current = this;
         Time.BeginFrame(realDelta);
+        Actions.Update(Input);
         Web.Deliver();
         Scenes.TickBackgroundLoads();
         Lifecycle.RunPendingStarts();
@@ -116,12 +126,17 @@ public sealed class Runtime : IDisposable
         }
 
         foreach (var s in systems) s.BeforeFrame();
+        // What the input activated (a click that opens a panel) starts now and takes part in this frame.
+        Lifecycle.RunPendingStarts();
         Lifecycle.RunFrame();
         Routines.Tick();
         Scheduler.Tick();
         Invocations.Tick();
         foreach (var s in systems) s.Frame(Time.DeltaTime);
+        // Whatever the frame activated is started before the frame is drawn, never shown unfilled.
+        Lifecycle.RunPendingStarts();
         Lifecycle.RunAfterFrame();
+        Lifecycle.RunPendingStarts();
         foreach (var s in systems) s.AfterFrame();
         Draw?.Invoke();
         EndFrame();

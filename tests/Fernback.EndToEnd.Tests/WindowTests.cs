@@ -22,7 +22,7 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
         AssertTitleShows(splash);
 
         game.WaitForErrorLine("Scene 1 'Menu' loaded.", Patience);
-        var menu = WaitFor(() => window.Capture(data.Combine("menu.png")), QuitButtonShows);
+        var menu = WaitFor(() => window.Capture(data.Combine("menu.png")), MenuScreens.QuitButtonShows);
         AssertTitleShows(menu);
 
         window.ClickLayoutPoint(ScreenLayout.QuitCenterX, ScreenLayout.QuitCenterY);
@@ -39,7 +39,7 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
         using var game = GameProcess.Start(["--data-dir", data.Path, "--offline", "--scene", "1", "--seconds", "30"], x.Name, home: data.Path);
         game.WaitForErrorLine("First frame drawn", Patience);
         var window = GameWindow.Find(x.Name);
-        WaitFor(() => window.Capture(data.Combine("menu.png")), QuitButtonShows);
+        WaitFor(() => window.Capture(data.Combine("menu.png")), MenuScreens.QuitButtonShows);
 
         window.ClickLayoutPoint(ScreenLayout.QuitCenterX - ScreenLayout.QuitWidth / 2 - 40, ScreenLayout.QuitCenterY);
         // A capture takes several frames: time enough for a quit to have happened.
@@ -66,7 +66,7 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
         var picture = Picture.FromPng(bytes);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         AssertTitleShows(picture);
-        Assert.True(QuitButtonShows(picture));
+        Assert.True(MenuScreens.QuitButtonShows(picture));
     }
 
     [XvfbFact]
@@ -116,17 +116,6 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
         var upper = picture.Crop(0, 0, picture.Width, picture.Height / 2);
         int cream = upper.CountNear(r, g, b);
         Assert.True(cream > 3000, $"Only {cream} pixels of the title's colour in the upper half.");
-    }
-
-    private static bool QuitButtonShows(Picture picture)
-    {
-        var (cx, cy) = ScreenLayout.ToWindow(ScreenLayout.QuitCenterX, ScreenLayout.QuitCenterY, picture.Width, picture.Height);
-        float scale = MathF.Min(picture.Width / ScreenLayout.ReferenceWidth, picture.Height / ScreenLayout.ReferenceHeight);
-        int w = (int)(ScreenLayout.QuitWidth * scale), h = (int)(ScreenLayout.QuitHeight * scale);
-        var face = picture.Crop(cx - w / 2, cy - h / 2, w, h);
-        var (r, g, b) = ScreenLayout.QuitColor;
-        // Most of the face is amber; the rest is its dark label.
-        return face.CountNear(r, g, b) > face.Width * face.Height / 2;
     }
 
     /// <summary>The quit dialog's Yes button shows, in the same rust as the Quit button.</summary>

@@ -21,6 +21,12 @@ internal sealed class SwallowedInput(IInput inner) : IInput
     public bool WasKeyPressed(Key key) => IsHostKey(key) && Inner.WasKeyPressed(key);
     public string TypedText => "";
 
+    // The gamepad drives the screen beneath only; the ad itself is closed with the pointer or its keys.
+    public bool IsGamepadConnected => Inner.IsGamepadConnected;
+    public bool IsGamepadButtonDown(GamepadButton button) => false;
+    public bool WasGamepadButtonPressed(GamepadButton button) => false;
+    public float GamepadAxisValue(GamepadAxis axis) => 0f;
+
     /// <summary>The function keys belong to the host and its tools (fullscreen, overlays), not to the screen beneath.</summary>
     private static bool IsHostKey(Key key) => key is >= Key.F1 and <= Key.F12;
 

@@ -70,6 +70,7 @@ public static class MenuSceneBuilder
         SaveNoticePanel.Build(canvas, saveNotice);
         HouseAdSlots.Build(home, maps.LevelPanel, quit, houseAds);
         Ads.MenuAdPlacements.Install(home);
+        MenuKeyboard.Declare(canvas);
 
         menu.homePanel = home.Node;
         menu.levelPanel = maps.LevelPanel.Node;

@@ -5,6 +5,7 @@ using Fernback.Desktop.Drawing;
 using Fernback.Desktop.Platform;
 using Fernback.Engine;
 using Fernback.Engine.Audio;
+using Fernback.Engine.Hosting;
 using Fernback.Engine.UI;
 using Raylib_cs;
 
@@ -75,6 +76,7 @@ public sealed class DesktopHost : IDisposable
         windowOpen = true;
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        input.Attach(runtime.Log);
         Raylib.SetWindowMinSize(320, 180);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
@@ -106,7 +108,7 @@ public sealed class DesktopHost : IDisposable
         while (true)
         {
             input.Update();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
 
             double now = clock.Elapsed.TotalSeconds;
             float delta = (float)(now - last);

@@ -7,8 +7,13 @@ namespace Fernback.Desktop.Hosting;
 public static class KeyMap
 {
     private static readonly KeyboardKey[] Codes = Build();
+    private static readonly Dictionary<int, Key> Keys = Codes.Select((code, key) => (code, key)).Where(p => p.code != KeyboardKey.Null)
+        .ToDictionary(p => (int)p.code, p => (Key)p.key);
 
     public static KeyboardKey ToRaylib(Key key) => (uint)key < (uint)Codes.Length ? Codes[(int)key] : KeyboardKey.Null;
+
+    /// <summary>The engine's key for a Raylib (window library) key code; <see cref="Key.None"/> for keys the game does not read.</summary>
+    public static Key FromRaylib(int code) => Keys.TryGetValue(code, out var key) ? key : Key.None;
 
     private static KeyboardKey[] Build()
     {
@@ -25,6 +30,10 @@ public static class KeyMap
         codes[(int)Key.Down] = KeyboardKey.Down;
         codes[(int)Key.Left] = KeyboardKey.Left;
         codes[(int)Key.Right] = KeyboardKey.Right;
+        codes[(int)Key.KeypadEnter] = KeyboardKey.KpEnter;
+        codes[(int)Key.RightShift] = KeyboardKey.RightShift;
+        codes[(int)Key.RightControl] = KeyboardKey.RightControl;
+        codes[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
         // Letters, digits and function keys run in the same order in both enumerations.
         for (int i = 0; i < 26; i++) codes[(int)Key.A + i] = KeyboardKey.A + i;
         for (int i = 0; i < 10; i++) codes[(int)Key.Digit0 + i] = KeyboardKey.Zero + i;

@@ -14,6 +14,10 @@ public sealed class NullInput : IInput
     public bool WasPointerReleased(PointerButton button) => false;
     public bool IsKeyDown(Key key) => false;
     public bool WasKeyPressed(Key key) => false;
+    public bool IsGamepadConnected => false;
+    public bool IsGamepadButtonDown(GamepadButton button) => false;
+    public bool WasGamepadButtonPressed(GamepadButton button) => false;
+    public float GamepadAxisValue(GamepadAxis axis) => 0f;
     public string TypedText => "";
     public bool PointerLocked { get; set; }
 }

@@ -12,6 +12,9 @@ public abstract class Selectable : Component
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Where the keyboard and gamepad focus lands first on the screen that shows it.</summary>
+    public bool PreferredFocus { get; set; }
+
     /// <summary>The graphic tinted by state; when unset, the graphic on this object.</summary>
     public Graphic? TargetGraphic { get; set; }
 

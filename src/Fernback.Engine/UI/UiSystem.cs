@@ -13,7 +13,7 @@ namespace Fernback.Engine.UI;
 /// While the input's pointer is locked (mouse look) the UI ignores the pointer.
 /// Register it with <c>runtime.AddSystem(new UiSystem())</c>.
 /// </summary>
-public sealed class UiSystem : IEngineSystem
+public sealed partial class UiSystem : IEngineSystem
 {
     /// <summary>Pixels the pointer must travel while held before a press becomes a scroll drag.</summary>
     public const float DragThreshold = 8f;
@@ -60,7 +60,10 @@ public sealed class UiSystem : IEngineSystem
         var input = Runtime.Input;
         if (input.PointerLocked) ReleasePointerState();
         else HandlePointer(input);
+        // Typing into a field owns the keyboard until Enter ends the edit (that Enter presses nothing else).
+        bool typing = focused != null;
         HandleKeyboard(input);
+        if (!typing) HandleNavigation(input);
         UpdateSelectionStates(input);
     }
 
@@ -82,6 +85,7 @@ public sealed class UiSystem : IEngineSystem
     public void BuildDrawList()
     {
         painter.Paint(pass.Elements, Scaler, TextMeasurer, MinimumTextSize, DrawList);
+        PaintFocusRing();
         var world = DrawList.WorldCanvasList;
         world.Clear();
         foreach (var (canvas, elements) in pass.WorldCanvases)
@@ -263,6 +267,7 @@ public sealed class UiSystem : IEngineSystem
             var state = !selectable.IsInteractable() ? SelectionState.Disabled
                 : selectable == pressed && down && selectable == hovered ? SelectionState.Pressed
                 : selectable == hovered && !input.PointerLocked ? SelectionState.Highlighted
+                : selectable == focus && FocusVisible ? SelectionState.Highlighted
                 : SelectionState.Normal;
             selectable.CurrentState = state;
             if (selectable.EffectiveTargetGraphic is { } graphic) graphic.Tint = selectable.ColorFor(state);

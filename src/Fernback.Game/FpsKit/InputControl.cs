@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fernback.Engine.Hosting;
 using Fernback.Engine.Objects;
 using Fernback.Game.Progress;
 
@@ -46,7 +45,14 @@ public sealed class InputControl : Behaviour
     /// <summary>The sensitivity applied this frame (the record's <c>weaponSensitivity</c>).</summary>
     [NotAuthored] public float Sensitivity { get; private set; }
 
-    protected override void OnStarted() => Sensitivity = SaveManager.Instance.state.weaponSensitivity;
+    /// <summary>Degrees a second the view turns with the right stick held fully over, before the sensitivity.</summary>
+    public float stickLookSpeed = 720f;
+
+    protected override void OnStarted()
+    {
+        Sensitivity = SaveManager.Instance.state.weaponSensitivity;
+        HuntActions.DefineIn(Runtime.Actions);
+    }
 
     protected override void OnFrame()
     {
@@ -54,21 +60,26 @@ public sealed class InputControl : Behaviour
         Sensitivity = SaveManager.Instance.state.weaponSensitivity;
         if (!acceptInput || Runtime.Time.TimeScale <= 0f) return;
         var input = Runtime.Input;
-        move = new Vector2(Axis(input, Key.D, Key.A), Axis(input, Key.W, Key.S));
+        var actions = Runtime.Actions;
+        move = new Vector2(actions.Axis(HuntActions.Left, HuntActions.Right), actions.Axis(HuntActions.Back, HuntActions.Forward));
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
         // Capturing the pointer moves it to the window's middle: the frames around that jump are no look.
         bool settled = input.PointerLocked && lockedFrames++ >= SettleFrames;
         if (!input.PointerLocked) lockedFrames = 0;
-        look = settled ? input.PointerDelta * (Sensitivity * LookScale) : Vector2.Zero;
-        fireHeld = input.IsPointerDown(PointerButton.Left);
-        firePressed = input.WasPointerPressed(PointerButton.Left);
-        aimHeld = input.IsPointerDown(PointerButton.Right);
-        reloadPressed = input.WasKeyPressed(Key.R);
-        jumpPressed = input.WasKeyPressed(Key.Space);
-        sprintHeld = input.IsKeyDown(Key.LeftShift);
-        crouchHeld = input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.C);
-        slotPressed = input.WasKeyPressed(Key.Digit1) ? 1 : input.WasKeyPressed(Key.Digit2) ? 2 : 0;
-        cycle = input.ScrollDelta > 0f ? -1 : input.ScrollDelta < 0f ? 1 : 0;
+        var pointer = settled ? input.PointerDelta : Vector2.Zero;
+        // The stick turns at a rate; in pointer terms that is this frame's share of it.
+        var stick = new Vector2(actions.Axis(HuntActions.LookLeft, HuntActions.LookRight), actions.Axis(HuntActions.LookUp, HuntActions.LookDown));
+        look = (pointer + stick * (stickLookSpeed * Runtime.Time.UnscaledDeltaTime)) * (Sensitivity * LookScale);
+        fireHeld = actions[HuntActions.Fire].IsHeld;
+        firePressed = actions[HuntActions.Fire].WasPressed;
+        aimHeld = actions[HuntActions.Aim].IsHeld;
+        reloadPressed = actions[HuntActions.Reload].WasPressed;
+        jumpPressed = actions[HuntActions.Jump].WasPressed;
+        sprintHeld = actions[HuntActions.Sprint].IsHeld;
+        crouchHeld = actions[HuntActions.Crouch].IsHeld;
+        slotPressed = actions[HuntActions.Weapon1].WasPressed ? 1 : actions[HuntActions.Weapon2].WasPressed ? 2 : 0;
+        cycle = actions[HuntActions.NextWeapon].WasPressed || actions[HuntActions.SwapWeapon].WasPressed ? 1
+            : actions[HuntActions.PreviousWeapon].WasPressed ? -1 : 0;
     }
 
     private void Clear()
@@ -79,7 +90,4 @@ public sealed class InputControl : Behaviour
         slotPressed = 0;
         cycle = 0;
     }
-
-    private static float Axis(IInput input, Key positive, Key negative) =>
-        (input.IsKeyDown(positive) ? 1f : 0f) - (input.IsKeyDown(negative) ? 1f : 0f);
 }

@@ -12,10 +12,12 @@ internal static class MenuButtons
 
     public static Text? TextOf(SceneNode button) => button.Object.GetComponentInChildren<Text>(includeInactive: true);
 
+    /// <summary>Draws the button larger when <paramref name="on"/>; the keyboard and gamepad focus then lands on it first.</summary>
     public static void Highlight(SceneNode button, bool on)
     {
         float s = on ? HighlightScale : 1f;
         button.LocalScale = new Vector3(s, s, s);
+        if (button.Object.GetComponent<Selectable>() is { } selectable) selectable.PreferredFocus = on;
     }
 
     /// <summary>The child at <paramref name="index"/>, or null when there is none (a cursor outside the catalogue).</summary>

@@ -1,16 +1,18 @@
-using Fernback.Engine.Hosting;
 using Fernback.Engine.Objects;
 using Fernback.Game.FpsKit;
 
 namespace Fernback.Game.MissionPlay;
 
 /// <summary>
-/// The run's keys: Escape pauses (and resumes from the pause panel), and the pointer is captured for
+/// The run's keys: Escape or the gamepad's Start or Back pauses (and resumes from the pause panel), and the pointer is captured for
 /// mouse look only while the hunt is on screen, so panels and the pause get a free cursor.
 /// </summary>
 public sealed class HuntKeys : Behaviour
 {
-    public Key pauseKey = Key.Escape;
+    /// <summary>The action that pauses and resumes: Escape, and the gamepad's Start and Back.</summary>
+    public string pauseAction = HuntActions.Pause;
+
+    protected override void OnStarted() => HuntActions.DefineIn(Runtime.Actions);
 
     protected override void OnFrame()
     {
@@ -20,7 +22,7 @@ public sealed class HuntKeys : Behaviour
         bool hunting = run.In_GamePanel != null && run.In_GamePanel.Object.ActiveSelf && !run.isGamePaused;
         var player = Runtime.FindFirst<FPSPlayer>();
         bool alive = player != null && !player.IsDead;
-        if (input.WasKeyPressed(pauseKey))
+        if (Runtime.Actions[pauseAction].WasPressed)
         {
             // A run that could not place its player can still be left through the pause panel.
             if (hunting && (alive || player == null)) run.Game_Pause();

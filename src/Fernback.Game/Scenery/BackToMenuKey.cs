@@ -1,9 +1,9 @@
-using Fernback.Engine.Hosting;
+using Fernback.Engine.Input;
 using Fernback.Engine.Objects;
 
 namespace Fernback.Game.Scenery;
 
-/// <summary>Escape on a map goes back to the menu scene.</summary>
+/// <summary>The Cancel action on a map (Escape, the gamepad's B or Back) goes back to the menu scene.</summary>
 public sealed class BackToMenuKey : Behaviour
 {
     public const int MenuSceneIndex = 1;
@@ -12,6 +12,6 @@ public sealed class BackToMenuKey : Behaviour
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.WasKeyPressed(Key.Escape)) Runtime.Scenes.Load(menuSceneIndex);
+        if (Runtime.Actions[MenuActions.Cancel].WasPressed) Runtime.Scenes.Load(menuSceneIndex);
     }
 }

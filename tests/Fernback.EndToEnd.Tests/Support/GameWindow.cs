@@ -55,4 +55,21 @@ public sealed class GameWindow
             (X + wx).ToString(CultureInfo.InvariantCulture), (Y + wy).ToString(CultureInfo.InvariantCulture),
             "mousedown", "1", "sleep", "0.15", "mouseup", "1");
     }
+
+    /// <summary>Left clicks at a point of the 1280 × 720 layout with no time between press and release, and 1 ms between clicks.</summary>
+    public void TapLayoutPoint(float x, float y, int times = 1)
+    {
+        var (wx, wy) = ScreenLayout.ToWindow(x, y, Width, Height);
+        Tools.Run(display, "xdotool", "mousemove", "--sync",
+            (X + wx).ToString(CultureInfo.InvariantCulture), (Y + wy).ToString(CultureInfo.InvariantCulture),
+            "click", "--repeat", times.ToString(CultureInfo.InvariantCulture), "--delay", "1", "1");
+    }
+
+    /// <summary>
+    /// Presses and releases each key (X key names such as "Escape", "Return", "Left") as xdotool does by
+    /// default: 6 ms held, 12 ms from key to key, so a burst still outruns the frames. (Closer than that a
+    /// busy X server can stamp two presses of one key with the same millisecond, and the window library
+    /// then drops the second as a duplicate from its input method: no player presses a key twice in 1 ms.)
+    /// </summary>
+    public void TapKeys(params string[] keys) => Tools.Run(display, "xdotool", ["key", "--delay", "12", .. keys]);
 }

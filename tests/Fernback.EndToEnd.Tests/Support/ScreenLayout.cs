@@ -21,6 +21,15 @@ public static class ScreenLayout
     /// <summary>The centre of the quit dialog's Yes button, which ends the game.</summary>
     public const float QuitYesX = 640f - 130f, QuitYesY = 360f + 150f - 30f - 36f;
 
+    /// <summary>The home panel's Settings button.</summary>
+    public const float SettingsX = 640f + 106f, SettingsY = 360f + 176f;
+
+    /// <summary>The settings window's volume − and + buttons (the window is 700 × 420 in the middle, the row 126 below its top).</summary>
+    public const float VolumeDownX = 640f - 310f + 32f, VolumeUpX = 640f + 310f - 32f, VolumeY = 360f - 210f + 126f + 84f - 26f;
+
+    /// <summary>A point on the settings window's DONE button that the home screen leaves empty (between Play and Settings).</summary>
+    public const float SettingsDoneX = 640f, SettingsDoneY = 500f;
+
     /// <summary>A point of the reference layout in window pixels.</summary>
     public static (int X, int Y) ToWindow(float x, float y, int windowWidth, int windowHeight)
     {

@@ -19,6 +19,46 @@ public class LifecycleTests
         Assert.True(journal.IndexOf("probe:after") > journal.IndexOf("probe:frame"));
     }
 
+    /// <summary>Activates its target in the step it is told to: what a click or a routine does mid-frame.</summary>
+    private sealed class Activator : Behaviour
+    {
+        public SceneObject? target;
+        public bool inAfterFrame;
+
+        protected internal override void OnFrame()
+        {
+            if (!inAfterFrame) target?.SetActive(true);
+        }
+
+        protected internal override void OnAfterFrame()
+        {
+            if (inAfterFrame) target?.SetActive(true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void What_a_frame_activates_starts_before_that_frame_is_drawn(bool inAfterFrame)
+    {
+        using var f = new EngineFixture();
+        var journal = new Journal();
+        var panel = new SceneObject("panel");
+        panel.AddComponent(new Probe { journal = journal, label = "panel" });
+        panel.SetActive(false);
+        var activator = new SceneObject("activator").AddComponent<Activator>();
+        f.Host.Frame();
+        activator.target = panel;
+        activator.inAfterFrame = inAfterFrame;
+
+        bool startedWhenDrawn = false;
+        f.Runtime.Draw = () => startedWhenDrawn = journal.Contains("panel:started");
+        f.Host.Frame();
+        Assert.True(startedWhenDrawn);
+        Assert.Single(journal, s => s == "panel:started");
+        Assert.True(journal.IndexOf("panel:started") > journal.IndexOf("panel:enabled"));
+    }
+
     [Fact]
     public void A_template_copy_is_created_and_enabled_inside_instantiate_and_starts_later_seeing_fields_set_after()
     {

@@ -78,6 +78,22 @@ internal sealed class MenuHost : IDisposable
         Host.Frame();
     }
 
+    /// <summary>A key pressed and released between two frames, and the frame that follows.</summary>
+    public void Tap(Key key)
+    {
+        Host.Input.TapKey(key);
+        Host.Frame();
+    }
+
+    /// <summary>A press and release of the mouse at the centre of the object, between two frames, and the frame that follows.</summary>
+    public void TapPointer(SceneObject target)
+    {
+        Host.Input.PointerPosition = Ui.PixelRectOf(target)!.Value.Center;
+        Host.Input.PressPointer();
+        Host.Input.ReleasePointer();
+        Host.Frame();
+    }
+
     public SceneObject MapButton(int map) => At($"Canvas/Levels/MapButtons/Map{map + 1}");
 
     public SceneObject MissionButton(int map, int mission) => At($"Canvas/Missions/Maps/Map{map + 1}/Buttons/Mission{mission + 1}");

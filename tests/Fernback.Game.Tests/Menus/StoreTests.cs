@@ -26,6 +26,22 @@ public class StoreTests
     }
 
     [Fact]
+    public void The_frame_of_the_click_that_opens_the_store_already_shows_it_filled()
+    {
+        using var menu = new MenuHost(stored: new SaveState { cash = 777 });
+        menu.TapPointer(menu.At("Canvas/Home/Store"));
+
+        Assert.True(menu.IsShown("Canvas/Store"));
+        var runs = menu.Ui.DrawList.OfKind<UiTextRun>().ToList();
+        var texts = runs.Select(t => t.Text).ToList();
+        var cash = menu.Ui.PixelRectOf(menu.At("Canvas/Store/Cash"))!.Value;
+        Assert.Equal(["777"], runs.Where(r => cash.Contains(r.Position)).Select(r => r.Text));
+        Assert.Contains("PLAY", texts);
+        Assert.DoesNotContain("BUY", texts);
+        Assert.Contains("Current", texts);
+    }
+
+    [Fact]
     public void Buying_with_exactly_the_price_leaves_0_and_moves_the_current_mark()
     {
         var weapons = CatalogueFixtures.Weapons(0, 450, 900);

@@ -78,6 +78,26 @@ public sealed class MapScenesTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_of_the_gamepad_back_button_on_a_map_pauses_the_hunt_and_another_resumes_it()
+    {
+        var runtime = host.Runtime;
+        runtime.Scenes.LoadNow(2);
+        host.Frames(3);
+        var run = runtime.FindFirst<Fernback.Game.MissionPlay.GameManager>()!;
+        host.Input.PressGamepadButton(Fernback.Engine.Hosting.GamepadButton.Back);
+        host.Input.ReleaseGamepadButton(Fernback.Engine.Hosting.GamepadButton.Back);
+        host.Frames(2);
+        Assert.True(run.PausePanel!.Object.ActiveSelf);
+        Assert.Equal(0f, runtime.Time.TimeScale);
+
+        host.Input.PressGamepadButton(Fernback.Engine.Hosting.GamepadButton.Back);
+        host.Input.ReleaseGamepadButton(Fernback.Engine.Hosting.GamepadButton.Back);
+        host.Frames(2);
+        Assert.False(run.PausePanel!.Object.ActiveSelf);
+        Assert.True(run.In_GamePanel!.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void The_three_maps_differ_in_fog_ground_and_forest()
     {
         var looks = new List<(Color fog, Vector3 ground, float conifers)>();
