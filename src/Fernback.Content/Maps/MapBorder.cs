@@ -70,7 +70,7 @@ public sealed class MapBorder
         {
             MapBorderStyle.Cliffs => land + theme.BorderHeight * (0.6f * Step(0f, 4f, t) + 0.4f * Step(10f, 14f, t)) * CrestAt(x, z),
             MapBorderStyle.DeepWater => DeepWater(land, t, d - PlayableHalfSize),
-            _ => land + theme.BorderHeight * Step(0f, 22f, t) * CrestAt(x, z),
+            _ => land + theme.BorderHeight * (0.32f * Step(0f, 5f, t) + 0.68f * Step(3f, 30f, t)) * CrestAt(x, z) + Rugged(x, z, t),
         };
         // Far hills close the view: out of the land past the ridges, out of the water beyond a wide mere.
         float farStart = theme.Border == MapBorderStyle.DeepWater ? 170f : 104f;
@@ -87,6 +87,9 @@ public sealed class MapBorder
         float shallows = land + (-0.5f - land) * Step(-9f, -1f, t);
         return shallows + (-theme.BorderHeight - shallows) * Step(0.5f, 9f, pastWall);
     }
+
+    /// <summary>Knobs and gullies on the face of a ridge, so it does not read as one smooth bank.</summary>
+    private float Rugged(float x, float z, float t) => 3f * wobble.Fractal(x * 0.09f + 13.7f, z * 0.09f - 5.2f, 2) * Step(1f, 8f, t);
 
     /// <summary>How high the border stands here, 0.7 to 1.3 of its height, so its crest line rises and dips.</summary>
     private float CrestAt(float x, float z) => 1f + 0.3f * Math.Clamp(crest.Fractal(x * 0.02f, z * 0.02f, 2) * 1.4f, -1f, 1f);
