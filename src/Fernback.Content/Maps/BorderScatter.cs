@@ -58,7 +58,7 @@ public sealed class BorderScatter
     /// <summary>Boulders gather at the foot of the border, where they would have come to rest.</summary>
     private void TryBoulder(Random random, float inner)
     {
-        var (x, z) = InBand(random, inner - 1f, inner + 18f);
+        var (x, z) = InBand(random, MapBorder.PlayableHalfSize + 0.5f, inner + 18f);
         float h = terrain.HeightAt(x, z);
         if (h < MapTerrain.WaterLevel + 0.3f || terrain.SlopeDegreesAt(x, z) > 38f) return;
         var p = new Vector3(x, h, z);
@@ -67,14 +67,14 @@ public sealed class BorderScatter
         Rocks.Add(new Placement(p, (float)random.NextDouble() * 360f, scale, random.Next(4)));
     }
 
-    /// <summary>A point whose edge distance lies between <paramref name="from"/> and <paramref name="to"/>.</summary>
+    /// <summary>A point at least <paramref name="from"/> out on x or z and within the edge distance <paramref name="to"/>.</summary>
     private static (float x, float z) InBand(Random random, float from, float to)
     {
         while (true)
         {
             float x = (float)(random.NextDouble() * 2 - 1) * to, z = (float)(random.NextDouble() * 2 - 1) * to;
-            float d = MapBorder.EdgeDistance(x, z);
-            if (d >= from && d <= to) return (x, z);
+            // Outside the square on one axis at least, whatever the rounding of the corners.
+            if (MathF.Max(MathF.Abs(x), MathF.Abs(z)) >= from && MapBorder.EdgeDistance(x, z) <= to) return (x, z);
         }
     }
 
