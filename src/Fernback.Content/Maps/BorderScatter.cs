@@ -4,7 +4,8 @@ namespace Fernback.Content.Maps;
 
 /// <summary>
 /// What stands past the walls of a map, from its seed: a dense forest climbing the ridges and far
-/// hills, boulders fallen at the foot of cliffs. Out of reach, so none of it collides; it only closes the view.
+/// hills, boulders fallen at the foot of cliffs, reeds in the shallows before deep water. Out of reach or walked
+/// through, so none of it collides; it only closes the view.
 /// </summary>
 public sealed class BorderScatter
 {
@@ -36,10 +37,15 @@ public sealed class BorderScatter
             _ => 0,
         };
         for (int i = 0; i < boulders; i++) TryBoulder(random, inner);
+        if (theme.Border == MapBorderStyle.DeepWater)
+            for (int i = 0; i < 2400; i++) TryReed(random);
     }
 
     public List<(TreeKind kind, Placement placement)> Trees { get; } = new();
     public List<Placement> Rocks { get; } = new();
+
+    /// <summary>Tall grass in the shallows along a shore of deep water, walked through like any tuft.</summary>
+    public List<Placement> Reeds { get; } = new();
 
     private void TryTree(Random random, float inner)
     {
@@ -65,6 +71,16 @@ public sealed class BorderScatter
         if (!Claim(p, BoulderSpacing)) return;
         float scale = (1.1f + MathF.Pow((float)random.NextDouble(), 1.6f) * 2.4f) * terrain.Theme.RockSize;
         Rocks.Add(new Placement(p, (float)random.NextDouble() * 360f, scale, random.Next(4)));
+    }
+
+    private void TryReed(Random random)
+    {
+        var (x, z) = InBand(random, MapBorder.WalkableHalfSize - 6f, MapBorder.PlayableHalfSize + 5f);
+        float h = terrain.HeightAt(x, z);
+        if (h < MapTerrain.WaterLevel - 0.8f || h > MapTerrain.WaterLevel + 0.4f) return;
+        var p = new Vector3(x, h, z);
+        if (!Claim(p, 1.1f)) return;
+        Reeds.Add(new Placement(p, (float)random.NextDouble() * 360f, 1.8f + (float)random.NextDouble() * 0.9f, random.Next(GroundCoverMeshes.Variants)));
     }
 
     /// <summary>A point at least <paramref name="from"/> out on x or z and within the edge distance <paramref name="to"/>.</summary>

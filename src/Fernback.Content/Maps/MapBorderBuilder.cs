@@ -27,6 +27,7 @@ public static class MapBorderBuilder
         BuildFarWater(world, holder, lakeSpan);
         BuildForest(world, holder);
         BuildBoulders(world, holder);
+        BuildReeds(world, holder);
         BuildWalls(world, holder);
         return holder;
     }
@@ -70,6 +71,19 @@ public static class MapBorderBuilder
         {
             var mesh = meshes[p.Variant] ??= LowPolyShapes.Rock(p.Variant);
             MapScene.Place(boulders, $"Boulder {++n}", mesh, p, sink: 0.3f * p.Scale, world.Theme.RockTint, castShadows: false);
+        }
+    }
+
+    private static void BuildReeds(MapWorld world, SceneObject holder)
+    {
+        if (world.BorderScatter.Reeds.Count == 0) return;
+        var reeds = Child(holder, "Reeds");
+        var meshes = new Mesh[GroundCoverMeshes.Variants];
+        int n = 0;
+        foreach (var p in world.BorderScatter.Reeds)
+        {
+            var mesh = meshes[p.Variant] ??= GroundCoverMeshes.Tuft(p.Variant);
+            MapScene.Place(reeds, $"Reed {++n}", mesh, p, sink: 0.05f, world.Theme.GroundCoverTint, castShadows: false);
         }
     }
 

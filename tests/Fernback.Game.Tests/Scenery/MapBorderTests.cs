@@ -100,6 +100,7 @@ public sealed class MapBorderTests
         var b = new MapWorld(theme);
         Assert.Equal(a.BorderScatter.Trees, b.BorderScatter.Trees);
         Assert.Equal(a.BorderScatter.Rocks, b.BorderScatter.Rocks);
+        Assert.Equal(a.BorderScatter.Reeds, b.BorderScatter.Reeds);
         Assert.Equal(FarLandMeshes.Land(a).Positions, FarLandMeshes.Land(b).Positions);
         Assert.Equal(FarLandMeshes.Water(a, a.Terrain.LakeCenter, 40f)?.Positions, FarLandMeshes.Water(b, b.Terrain.LakeCenter, 40f)?.Positions);
 
