@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fernback.Engine.Graphics;
 
 namespace Fernback.Content.Maps;
 
@@ -59,6 +60,16 @@ public sealed class MapBorder
 
     /// <summary>Where the border's slope begins near (x, z), as an edge distance: within <see cref="FootWobble"/> of the walls.</summary>
     public float FootAt(float x, float z) => PlayableHalfSize - 1f + FootWobble * Math.Clamp(wobble.Fractal(x * 0.045f, z * 0.045f, 2), -1f, 1f);
+
+    /// <summary>The dark mossy ground under the forest that covers wooded ridges.</summary>
+    public Color ForestFloor => Color.Lerp(theme.DarkGrass, Color.FromHex("#3B4A2C"), 0.55f);
+
+    /// <summary>How much the ground at (x, z) lies under the forest of wooded ridges, 0 to 1: their faces are moss, not bare rock.</summary>
+    public float WoodedAt(float x, float z)
+    {
+        if (theme.Border != MapBorderStyle.ForestedRidges || (MathF.Abs(x) < Untouched && MathF.Abs(z) < Untouched)) return 0f;
+        return Step(-1f, 6f, EdgeDistance(x, z) - FootAt(x, z));
+    }
 
     /// <summary>The ground at (x, z) given the height <paramref name="land"/> the map's own hills have there.</summary>
     public float Shape(float x, float z, float land)

@@ -107,7 +107,8 @@ public sealed class MapTerrain
         var theme = Theme;
         var grass = Color.Lerp(theme.Grass, theme.DarkGrass, SmoothStep(-0.15f, 0.3f, patch));
         grass = Color.Lerp(grass, theme.DryGrass, SmoothStep(6f, 14f, h) * 0.6f);
-        var ground = Color.Lerp(grass, theme.Rock, SmoothStep(theme.RockSlopeDegrees, theme.RockSlopeDegrees + 9f, slope));
+        var ground = Color.Lerp(grass, theme.Rock, SmoothStep(theme.RockSlopeDegrees, theme.RockSlopeDegrees + 9f, slope) * (1f - Border.WoodedAt(x, z)));
+        ground = Color.Lerp(ground, Border.ForestFloor, Border.WoodedAt(x, z) * 0.6f);
         var shoreline = Color.Lerp(theme.WetSand, theme.Sand, SmoothStep(WaterLevel - 0.6f, WaterLevel + 0.4f, h));
         return Color.Lerp(shoreline, ground, SmoothStep(WaterLevel + 0.5f, WaterLevel + 1.3f, h));
     }

@@ -31,8 +31,10 @@ public static partial class MapThemes
         Ambient = TerrainPalette.Ambient,
         AmbientGround = Color.FromHex("#6E5C48"),
         Border = MapBorderStyle.ForestedRidges,
-        BorderHeight = 26f,
-        FarHillHeight = 48f,
+        BorderHeight = 17f,
+        // A touch above the water, so the view over the lake keeps the sky above the wooded ridges.
+        CameraLookHeight = 2.5f,
+        FarHillHeight = 34f,
         BorderForestDensity = 0.05f,
         Herds =
         [
