@@ -81,7 +81,7 @@ public sealed class MapBorder
         {
             MapBorderStyle.Cliffs => land + theme.BorderHeight * (0.6f * Step(0f, 4f, t) + 0.4f * Step(10f, 14f, t)) * CrestAt(x, z),
             MapBorderStyle.DeepWater => DeepWater(land, t, d - PlayableHalfSize),
-            _ => land + theme.BorderHeight * (0.32f * Step(0f, 5f, t) + 0.68f * Step(3f, 30f, t)) * CrestAt(x, z) + Rugged(x, z, t),
+            _ => land + theme.BorderHeight * (0.4f * Step(0f, 4f, t) + 0.6f * Step(3f, 30f, t)) * CrestAt(x, z) + Rugged(x, z, t),
         };
         // Far hills close the view: out of the land past the ridges, out of the water beyond a wide mere.
         float farStart = theme.Border == MapBorderStyle.DeepWater ? 170f : 104f;

@@ -60,7 +60,19 @@ public sealed class MapBorderTests
         }
         else
         {
-            Assert.True(past - inside > 12f, $"the border stands only {past - inside:0.0} m above the land inside");
+            Assert.True(past - inside > 6f, $"the border stands only {past - inside:0.0} m above the land inside");
+            // On every line out, a bank too steep to walk up stands at the walls.
+            for (float along = -80f; along <= 80f; along += 4f)
+                foreach (var (ox, oz) in new[] { (0f, 1f), (0f, -1f), (1f, 0f), (-1f, 0f) })
+                {
+                    float steepest = 0f;
+                    for (float out_ = MapBorder.PlayableHalfSize - 4f; out_ <= MapBorder.PlayableHalfSize + 6f; out_ += 0.5f)
+                    {
+                        float x = ox != 0f ? ox * out_ : along, z = oz != 0f ? oz * out_ : along;
+                        steepest = MathF.Max(steepest, terrain.SlopeDegreesAt(x, z));
+                    }
+                    Assert.True(steepest > 50f, $"the border at {along} m along ({ox}, {oz}) is no steeper than {steepest:0} degrees");
+                }
         }
     }
 
