@@ -67,10 +67,10 @@ public static partial class MapThemes
         GroundCoverTint = new Color(1f, 0.85f, 0.5f),
         CameraDistance = 3.6f,
         HerdDistance = 2.1f,
-        CameraLookHeight = 12f,
+        CameraLookHeight = 17f,
         Border = MapBorderStyle.Cliffs,
-        BorderHeight = 30f,
-        FarHillHeight = 60f,
+        BorderHeight = 22f,
+        FarHillHeight = 40f,
         BorderForestDensity = 0.006f,
         Herds =
         [
