@@ -34,12 +34,26 @@ public static class LowPolyShapes
     /// <summary>A rock: a flattened, broken lump tinted in greys.</summary>
     public static Mesh Rock(int variant)
     {
-        var lump = Lump(variant * 97 + 13, 0.28f, 6, 4, "Rock");
-        var squash = new Vector3(1f + variant % 2 * 0.25f, 0.62f + variant % 3 * 0.1f, 0.9f);
+        var lump = Lump(variant * 97 + 13, RockRoughness, 6, 4, "Rock");
+        var squash = RockSquash(variant);
         var tint = Color.Lerp(Color.FromHex("#8E8A82"), Color.FromHex("#A49C8C"), variant / 3f);
         return MeshBuilder.Merge("Rock",
             MeshPart.At(lump, new Vector3(0f, squash.Y * 0.45f, 0f), Quaternion.Identity, squash, tint));
     }
+
+    /// <summary>
+    /// The box a rock of <paramref name="variant"/> collides as, in its own frame: the body of the lump
+    /// without its outermost bumps, so nothing seems to stop a walker short of the stone.
+    /// </summary>
+    public static (Vector3 centre, Vector3 size) RockBox(int variant)
+    {
+        var squash = RockSquash(variant);
+        return (new Vector3(0f, squash.Y * 0.45f, 0f), squash * 2f * (1f - RockRoughness * 0.5f));
+    }
+
+    private const float RockRoughness = 0.28f;
+
+    private static Vector3 RockSquash(int variant) => new(1f + variant % 2 * 0.25f, 0.62f + variant % 3 * 0.1f, 0.9f);
 
     /// <summary>A value in [0, 1) from a position and a seed, the same for equal positions.</summary>
     internal static float Hash(Vector3 p, int seed)

@@ -16,7 +16,8 @@ namespace Fernback.Content.Maps;
 
 /// <summary>
 /// A map's scene, map 0's by default: hills around a lake under a warm late-afternoon sun, forests and
-/// rocks, herds of four-legged creatures roaming the shore, and a free-look camera over it all. Other
+/// rocks, herds of four-legged creatures roaming the shore, a border of ridges, cliffs or deep water with far
+/// land to the horizon (<see cref="MapBorderBuilder"/>), and a free-look camera over it all. Other
 /// maps build the same way from their own <see cref="MapTheme"/>.
 /// </summary>
 public static class MapScene
@@ -43,6 +44,7 @@ public static class MapScene
         BuildTrees(world);
         BuildRocks(world);
         BuildGroundCover(world);
+        MapBorderBuilder.Build(world);
         runtime.GetSystem<NavigationSystem>()!.AddSurface(world.Surface, scene);
         BuildProgress();
         BuildSpectatorCamera(world);
@@ -102,7 +104,7 @@ public static class MapScene
     private static void BuildWater(MapWorld world)
     {
         var terrain = world.Terrain;
-        float span = terrain.LakeRadius * 3.2f;
+        float span = LakeSpan(terrain);
         var o = new SceneObject("Water");
         o.Node.LocalPosition = new Vector3(terrain.LakeCenter.X, MapTerrain.WaterLevel, terrain.LakeCenter.Y);
         o.AddComponent(new MeshRenderer
@@ -112,6 +114,9 @@ public static class MapScene
             castShadows = false,
         });
     }
+
+    /// <summary>The side of the lake's square of water, which covers its whole bed.</summary>
+    internal static float LakeSpan(MapTerrain terrain) => terrain.LakeRadius * 3.2f;
 
     /// <summary>A ring of clouds high over the far hills, where the camera sees them above the horizon.</summary>
     private static void BuildClouds(MapWorld world, Random random)
@@ -144,7 +149,12 @@ public static class MapScene
         {
             if (!meshes.TryGetValue((kind, p.Variant), out var mesh))
                 meshes[(kind, p.Variant)] = mesh = TreeMeshes.Build(kind, p.Variant);
-            Place(holder, $"{kind} {++n}", mesh, p, sink: 0.15f, world.Theme.TreeTint);
+            var tree = Place(holder, $"{kind} {++n}", mesh, p, sink: 0.15f, world.Theme.TreeTint);
+            // The trunk stops walkers and shots; the crown is out of reach. Static, like all scenery.
+            var trunk = tree.AddComponent<CapsuleCollider>();
+            trunk.Radius = TreeMeshes.TrunkRadius(kind);
+            trunk.Height = TreeMeshes.TrunkColliderHeight;
+            trunk.Center = new Vector3(0f, TreeMeshes.TrunkColliderHeight * 0.5f, 0f);
         }
     }
 
@@ -156,7 +166,11 @@ public static class MapScene
         foreach (var p in world.Scatter.Rocks)
         {
             var mesh = meshes[p.Variant] ??= LowPolyShapes.Rock(p.Variant);
-            Place(holder, $"Rock {++n}", mesh, p, sink: 0.25f * p.Scale, world.Theme.RockTint);
+            var rock = Place(holder, $"Rock {++n}", mesh, p, sink: 0.25f * p.Scale, world.Theme.RockTint);
+            var (centre, size) = LowPolyShapes.RockBox(p.Variant);
+            var box = rock.AddComponent<BoxCollider>();
+            box.Size = size;
+            box.Center = centre;
         }
     }
 
@@ -182,7 +196,7 @@ public static class MapScene
 
     private static Vector3 OnGround(MapWorld world, Vector3 p) => p with { Y = world.GroundAt(p.X, p.Z) };
 
-    private static void Place(SceneObject holder, string name, Mesh mesh, Placement p, float sink, Color tint, bool castShadows = true)
+    internal static SceneObject Place(SceneObject holder, string name, Mesh mesh, Placement p, float sink, Color tint, bool castShadows = true)
     {
         var o = new SceneObject(name);
         o.Node.SetParent(holder.Node, keepWorldPose: false);
@@ -190,6 +204,7 @@ public static class MapScene
         o.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.YawDegrees * Degrees);
         o.Node.LocalScale = new Vector3(p.Scale);
         o.AddComponent(new MeshRenderer { mesh = mesh, colour = tint, facetedShading = true, castShadows = castShadows });
+        return o;
     }
 
     private static void BuildHerds(MapWorld world, Random random)
@@ -236,7 +251,7 @@ public static class MapScene
         o.AddComponent(new FreeLookCamera
         {
             GroundHeight = world.GroundAt,
-            BoundsHalfSize = world.Terrain.HalfSize - 4f,
+            BoundsHalfSize = MapBorder.PlayableHalfSize - 4f,
             MinHeightAboveGround = 1.6f,
         });
         o.AddComponent<SpectatorView>();

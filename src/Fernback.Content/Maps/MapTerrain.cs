@@ -5,7 +5,8 @@ namespace Fernback.Content.Maps;
 
 /// <summary>
 /// The ground of a map, grown from a seed: rolling hills, a rim of higher hills toward the edges and a
-/// valley holding a lake whose surface is at <see cref="WaterLevel"/>. Pure arithmetic, so the
+/// valley holding a lake whose surface is at <see cref="WaterLevel"/>, ending in the theme's border
+/// (<see cref="MapBorder"/>) with far hills around. It is defined everywhere, out to the horizon. Pure arithmetic, so the
 /// navigation bake, the collider, the mesh and the scatter all read the same land.
 /// </summary>
 public sealed class MapTerrain
@@ -32,6 +33,7 @@ public sealed class MapTerrain
         var random = new Random(seed);
         LakeCenter = new Vector2(14f + (float)random.NextDouble() * 10f, 16f + (float)random.NextDouble() * 10f);
         LakeRadius = theme.LakeRadius + (float)random.NextDouble() * theme.LakeRadiusJitter;
+        Border = new MapBorder(theme);
     }
 
     public MapTheme Theme { get; }
@@ -42,6 +44,9 @@ public sealed class MapTerrain
 
     public float HalfSize => Size * 0.5f;
     public Vector2 LakeCenter { get; }
+
+    /// <summary>How the land ends past the playable square, and the far hills beyond.</summary>
+    public MapBorder Border { get; }
     public float LakeRadius { get; }
 
     /// <summary>Ground height at (x, z).</summary>
@@ -61,7 +66,7 @@ public sealed class MapTerrain
         float land = (rolling + knolls) * landing + rim + bumps;
         float bed = -theme.LakeDepth + lake * theme.LakeBedRise;
         float wet = 1f - SmoothStep(0.55f, 1.25f, lake);
-        return land + (bed - land) * wet;
+        return Border.Shape(x, z, land + (bed - land) * wet);
     }
 
     /// <summary>Sharp crests where the noise crosses zero, in [0, 1]: the ridges of rocky uplands.</summary>
@@ -102,7 +107,8 @@ public sealed class MapTerrain
         var theme = Theme;
         var grass = Color.Lerp(theme.Grass, theme.DarkGrass, SmoothStep(-0.15f, 0.3f, patch));
         grass = Color.Lerp(grass, theme.DryGrass, SmoothStep(6f, 14f, h) * 0.6f);
-        var ground = Color.Lerp(grass, theme.Rock, SmoothStep(theme.RockSlopeDegrees, theme.RockSlopeDegrees + 9f, slope));
+        var ground = Color.Lerp(grass, theme.Rock, SmoothStep(theme.RockSlopeDegrees, theme.RockSlopeDegrees + 9f, slope) * (1f - Border.WoodedAt(x, z)));
+        ground = Color.Lerp(ground, Border.ForestFloor, Border.WoodedAt(x, z) * 0.6f);
         var shoreline = Color.Lerp(theme.WetSand, theme.Sand, SmoothStep(WaterLevel - 0.6f, WaterLevel + 0.4f, h));
         return Color.Lerp(shoreline, ground, SmoothStep(WaterLevel + 0.5f, WaterLevel + 1.3f, h));
     }

@@ -142,6 +142,18 @@ public sealed record MapTheme
     /// <summary>No tuft of tall grass grows lower than this above the water; low, it lines the shore like reeds.</summary>
     public float TuftLine { get; init; } = 1.2f;
 
+    // Where the land ends (see MapBorder).
+    public MapBorderStyle Border { get; init; } = MapBorderStyle.ForestedRidges;
+
+    /// <summary>How high the ridges or cliffs of the border rise above the land; for deep water, how deep it gets.</summary>
+    public float BorderHeight { get; init; } = 26f;
+
+    /// <summary>How high the far hills beyond the border rise, toward the horizon.</summary>
+    public float FarHillHeight { get; init; } = 45f;
+
+    /// <summary>Trees tried per square metre of the far forest past the edge; none when 0.</summary>
+    public float BorderForestDensity { get; init; }
+
     /// <summary>The herds that roam the near shore.</summary>
     public required IReadOnlyList<MapHerd> Herds { get; init; }
 }

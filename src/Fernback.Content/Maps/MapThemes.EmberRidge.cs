@@ -15,7 +15,7 @@ public static partial class MapThemes
 
     /// <summary>
     /// Map 1: dry, rocky uplands at golden hour. Ochre earth and red rock, high sharp ridges, a small
-    /// pond, sparse dark conifers, many big rocks, a low sun through warm orange haze.
+    /// pond, sparse dark conifers, many big rocks, a low sun through warm orange haze, walled in by red cliffs.
     /// </summary>
     public static readonly MapTheme EmberRidge = new()
     {
@@ -67,7 +67,11 @@ public static partial class MapThemes
         GroundCoverTint = new Color(1f, 0.85f, 0.5f),
         CameraDistance = 3.6f,
         HerdDistance = 2.1f,
-        CameraLookHeight = 12f,
+        CameraLookHeight = 17f,
+        Border = MapBorderStyle.Cliffs,
+        BorderHeight = 22f,
+        FarHillHeight = 40f,
+        BorderForestDensity = 0.006f,
         Herds =
         [
             new(CreatureKind.Plateback, 3, -0.45f),

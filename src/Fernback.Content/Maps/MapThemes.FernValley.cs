@@ -5,7 +5,7 @@ namespace Fernback.Content.Maps;
 
 public static partial class MapThemes
 {
-    /// <summary>Map 0: green hills around a blue lake under a warm late-afternoon sun, mixed forest, three herds.</summary>
+    /// <summary>Map 0: green hills around a blue lake under a warm late-afternoon sun, mixed forest, three herds, wooded ridges all round.</summary>
     public static readonly MapTheme FernValley = new()
     {
         Name = "Fern Valley",
@@ -30,6 +30,12 @@ public static partial class MapThemes
         SunIntensity = 1.2f,
         Ambient = TerrainPalette.Ambient,
         AmbientGround = Color.FromHex("#6E5C48"),
+        Border = MapBorderStyle.ForestedRidges,
+        BorderHeight = 17f,
+        // A touch above the water, so the view over the lake keeps the sky above the wooded ridges.
+        CameraLookHeight = 2.5f,
+        FarHillHeight = 34f,
+        BorderForestDensity = 0.05f,
         Herds =
         [
             new(CreatureKind.Hornface, 3, -0.42f),

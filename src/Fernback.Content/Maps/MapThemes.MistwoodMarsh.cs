@@ -7,7 +7,7 @@ public static partial class MapThemes
 {
     /// <summary>
     /// Map 2: a wet lowland forest. Deep greens and mossy browns, flat land with low mounds around wide
-    /// shallow water, many broadleaf trees, thick pale fog and cool overcast light.
+    /// shallow water, many broadleaf trees, thick pale fog and cool overcast light; the land ends in a deep mere.
     /// </summary>
     public static readonly MapTheme MistwoodMarsh = new()
     {
@@ -61,6 +61,9 @@ public static partial class MapThemes
         HerdDistance = 1.25f,
         ShoreForest = 0.6f,
         TuftLine = 0.1f,
+        Border = MapBorderStyle.DeepWater,
+        BorderHeight = 6f,
+        FarHillHeight = 24f,
         Herds =
         [
             new(CreatureKind.Longneck, 3, -0.45f),

@@ -5,7 +5,7 @@ namespace Fernback.Content.Maps;
 
 /// <summary>
 /// Everything a map's land is made of, generated from its theme and seed: the terrain, its height grid, the
-/// trees and rocks, the walkable surface and where the herds graze and the camera starts. Building
+/// trees and rocks, the border past the walls, the walkable surface and where the herds graze and the camera starts. Building
 /// it touches no scene, so tests can check the generation on its own.
 /// </summary>
 public sealed class MapWorld
@@ -55,6 +55,7 @@ public sealed class MapWorld
             clearings.Add((Vector2.Lerp(eye, look, i / 5f), 6f + i * 2.5f));
         foreach (var home in HerdHomes) clearings.Add((new Vector2(home.X, home.Z), 7f));
         Scatter = new MapScatter(Terrain, clearings);
+        BorderScatter = new BorderScatter(Terrain);
         Surface = BakeSurface();
     }
 
@@ -67,6 +68,9 @@ public sealed class MapWorld
 
     public int Samples { get; }
     public MapScatter Scatter { get; }
+
+    /// <summary>The forest and boulders past the walls, which only close the view.</summary>
+    public BorderScatter BorderScatter { get; }
     public NavigationSurface Surface { get; }
     public Vector3 CameraPosition { get; }
     public Vector3 CameraTarget { get; }
@@ -88,7 +92,8 @@ public sealed class MapWorld
 
     private NavigationSurface BakeSurface()
     {
-        float edge = Terrain.HalfSize - 2f;
+        // Walkers keep well inside the walls, off the border's slopes and out of its water.
+        float edge = MapBorder.WalkableHalfSize;
         var baker = new NavigationBaker
         {
             Origin = new Vector2(-edge, -edge),
@@ -101,11 +106,9 @@ public sealed class MapWorld
             baker.AddObstacle(NavShape.Circle(tree.Position, TreeMeshes.TrunkRadius(kind) * tree.Scale + 0.2f));
         foreach (var rock in Scatter.Rocks)
             baker.AddObstacle(NavShape.Circle(rock.Position, rock.Scale * 1.05f));
-        // The lake: small discs over every wet patch, so walkers keep to the beach.
-        var lake = Terrain.LakeCenter;
-        float reach = Terrain.LakeRadius * 1.6f;
-        for (float z = lake.Y - reach; z <= lake.Y + reach; z += 1.5f)
-            for (float x = lake.X - reach; x <= lake.X + reach; x += 1.5f)
+        // The lake and any water of the border: small discs over every wet patch, so walkers keep to the beach.
+        for (float z = -edge; z <= edge; z += 1.5f)
+            for (float x = -edge; x <= edge; x += 1.5f)
                 if (GroundAt(x, z) < MapTerrain.WaterLevel + 0.15f)
                     baker.AddObstacle(NavShape.Circle(new Vector3(x, 0f, z), 1.1f));
         return baker.Bake(GroundAt);

@@ -33,6 +33,9 @@ public static class TreeMeshes
     /// <summary>Radius of the trunk at the ground, which walkers keep clear of.</summary>
     public static float TrunkRadius(TreeKind kind) => kind == TreeKind.Broadleaf ? 0.35f : 0.3f;
 
+    /// <summary>How tall the trunk's collider stands (before the tree's scale): above any head, below the crowns' tops.</summary>
+    public const float TrunkColliderHeight = 4f;
+
     private static Mesh Fir(int variant)
     {
         float height = 7.5f + variant * 1.2f;
