@@ -114,7 +114,8 @@ public static class HuntPlayer
         weapon.audioSource = audio;
         weapon.reloadSound = HuntSounds.Reload;
         weapon.emptySound = HuntSounds.EmptyClick;
-        weapon.hitMask = LayerMask.Everything;
+        // The map's invisible border walls stop walkers, not bullets.
+        weapon.hitMask = LayerMask.Everything.Without(Maps.MapBorder.WallLayer);
 
         var mesh = new SceneObject("Model");
         mesh.Node.SetParent(holder.Node, keepWorldPose: false);
