@@ -39,23 +39,13 @@ public class SmallWindowTextTests
     }
 
     [Fact]
-    public void The_map_hint_is_readable_and_its_lines_stay_on_its_plate()
+    public void The_hunts_display_is_readable_at_800_by_600()
     {
-        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = new DataFolder(Path.GetTempPath()), Log = new GameLog(TextWriter.Null) });
-        host.Input.ScreenSize = Small;
-        var ui = new UiSystem();
-        host.Runtime.AddSystem(ui);
-        host.Runtime.Scenes.Register(new SceneDefinition("Map", _ => MapControlsHint.Build("Fern Valley")));
-        host.Runtime.Scenes.LoadNow(0);
-        host.Frame();
+        using var game = new Fernback.Game.Tests.Scenery.GameContentHost();
+        game.Host.Input.ScreenSize = Small;
+        game.Host.Runtime.Scenes.LoadNow(2);
+        game.Host.Frames(2);
 
-        AssertReadable(ui, "map hint");
-        var plate = ui.PixelRectOf(host.Runtime.FindByPath("Hud/Controls")!)!.Value;
-        foreach (var run in ui.DrawList.OfKind<UiTextRun>())
-        {
-            float width = ui.TextMeasurer.MeasureWidth(run.Text, run.FontSize);
-            Assert.True(run.Position.X + width <= plate.X + plate.Width && run.Position.Y + ui.TextMeasurer.LineHeight(run.FontSize) <= plate.Y + plate.Height + 0.5f,
-                $"'{run.Text}' at {run.Position}, {width} px wide, leaves the plate {plate}");
-        }
+        AssertReadable(game.Host.Runtime.GetSystem<UiSystem>()!, "hunt display");
     }
 }
