@@ -340,7 +340,15 @@ public sealed class Dino_AI : Behaviour
         var away = target == null ? Node.Forward : Node.Position - target.Node.Position;
         away.Y = 0f;
         away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Node.Forward;
-        TravelTo(Node.Position + away * FleeDistance, runingState, runningSpeed);
+        // Away from the player, as far as the walkable land allows (water or a cliff may be closer).
+        var refuge = Node.Position;
+        for (float distance = FleeDistance; distance >= FleeDistance / 4f; distance -= FleeDistance / 4f)
+            if (NavigationSurface.SamplePosition(Node.Position + away * distance, 6f, NavAreas.AllAreas, out var hit))
+            {
+                refuge = hit.Position;
+                break;
+            }
+        TravelTo(refuge, runingState, runningSpeed);
         float until = (float)Runtime.Time.Time + FleeSeconds;
         while (IsAlive() && Runtime.Time.Time < until && !(agent?.HasArrived ?? true)) yield return null;
         if (!IsAlive()) yield break;
