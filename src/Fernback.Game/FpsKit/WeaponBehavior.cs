@@ -64,6 +64,10 @@ public sealed class WeaponBehavior : Behaviour
     /// <summary>Raised for every projectile that hit something.</summary>
     public event Action<RaycastHit>? Hit;
 
+    // Every shot yields the flash's wait and every reload the reload's: shared or kept, so neither allocates.
+    private static readonly WaitSeconds muzzleFlashWait = new(MuzzleFlashSeconds);
+    private WaitSeconds? reloadWait;
+
     private double nextShotAt;
     private bool started;
 
@@ -122,7 +126,7 @@ public sealed class WeaponBehavior : Behaviour
     {
         IsReloading = true;
         Play(reloadSound);
-        yield return new WaitSeconds(reloadSeconds);
+        yield return reloadWait is { } wait && wait.Seconds == reloadSeconds ? wait : reloadWait = new WaitSeconds(reloadSeconds);
         if (!IsReloading) yield break;
         int wanted = Math.Min(bulletsPerClip - bulletsLeft, reserveBullets);
         bulletsLeft += wanted;
@@ -165,7 +169,7 @@ public sealed class WeaponBehavior : Behaviour
     private IEnumerator Flash()
     {
         muzzleFlash!.SetActive(true);
-        yield return new WaitSeconds(MuzzleFlashSeconds);
+        yield return muzzleFlashWait;
         muzzleFlash.SetActive(false);
     }
 
