@@ -16,7 +16,7 @@ namespace Fernback.Bench.MissionPlay;
 /// <summary>
 /// Map 0's real mission scene (a fresh record plays its first mission) on a quiet headless host with the
 /// game's content: the run manager, the player's kit and the mission's own dinosaurs, topped up to
-/// <c>dinosaurs</c> with more of the mission's species made by <see cref="DinosaurTemplates"/>, standing on
+/// <c>dinosaurs</c> (when the mission has fewer) with more of the mission's species made by <see cref="DinosaurTemplates"/>, standing on
 /// walkable ground around the hunting ground and patrolling the spawner's own paths.
 /// </summary>
 internal sealed class MissionBenchScene : IDisposable
@@ -26,7 +26,7 @@ internal sealed class MissionBenchScene : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("fernback-mission-bench-").FullName;
 
-    public MissionBenchScene(int dinosaurs)
+    public MissionBenchScene(int dinosaurs = 0)
     {
         Dino_AI.IsAttacking = false;
         Host = new HeadlessHost(new RuntimeOptions { DataFolder = new DataFolder(folder), Log = new GameLog(TextWriter.Null) });
@@ -38,10 +38,10 @@ internal sealed class MissionBenchScene : IDisposable
         Spawner = Run.MissionInstance?.GetComponent<SpawnnerManager>() ?? throw new InvalidOperationException("The mission did not start.");
         Player = Runtime.FindFirst<FPSPlayer>() ?? throw new InvalidOperationException("The mission has no player.");
         int own = Runtime.FindAll<Dino_AI>().Count;
-        if (own == 0 || own > dinosaurs) throw new InvalidOperationException($"The mission has {own} dinosaurs; {dinosaurs} were asked for.");
+        if (own == 0) throw new InvalidOperationException("The mission's spawner created no dinosaurs.");
         AddDinosaurs(dinosaurs - own);
         Dinosaurs = Runtime.FindAll<Dino_AI>();
-        if (Dinosaurs.Count != dinosaurs) throw new InvalidOperationException($"{Dinosaurs.Count} dinosaurs instead of {dinosaurs}.");
+        if (Dinosaurs.Count != Math.Max(own, dinosaurs)) throw new InvalidOperationException($"{Dinosaurs.Count} dinosaurs instead of {dinosaurs}.");
     }
 
     public HeadlessHost Host { get; }

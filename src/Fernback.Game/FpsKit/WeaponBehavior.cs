@@ -64,9 +64,11 @@ public sealed class WeaponBehavior : Behaviour
     /// <summary>Raised for every projectile that hit something.</summary>
     public event Action<RaycastHit>? Hit;
 
-    // Every shot yields the flash's wait and every reload the reload's: shared or kept, so neither allocates.
-    private static readonly WaitSeconds muzzleFlashWait = new(MuzzleFlashSeconds);
+    // Every reload yields the reload's wait: kept while the length stays, so it allocates once.
     private WaitSeconds? reloadWait;
+
+    // The flash goes out at this game time: a deadline checked each frame, not a routine per shot.
+    private double flashUntil = double.NegativeInfinity;
 
     private double nextShotAt;
     private bool started;
@@ -88,6 +90,7 @@ public sealed class WeaponBehavior : Behaviour
     protected override void OnFrame()
     {
         if (zoomEnabled) scope.SetScope(owner?.zoomed ?? false);
+        if (muzzleFlash != null && muzzleFlash.ActiveSelf && Runtime.Time.Time >= flashUntil) muzzleFlash.SetActive(false);
     }
 
     /// <summary>True when a press of the trigger would fire now.</summary>
@@ -108,7 +111,11 @@ public sealed class WeaponBehavior : Behaviour
         nextShotAt = Runtime.Time.Time + secondsBetweenShots;
         StarsManager.Instance.UpdateBullets(1);
         Play(shotSound);
-        if (muzzleFlash != null) StartRoutine(Flash());
+        if (muzzleFlash != null)
+        {
+            muzzleFlash.SetActive(true);
+            flashUntil = Runtime.Time.Time + MuzzleFlashSeconds;
+        }
         bool aiming = owner?.zoomed ?? false;
         for (int i = 0; i < Math.Max(1, projectiles); i++) Shoot(aiming ? spreadDegrees * 0.5f : spreadDegrees);
         Fired?.Invoke(recoilDegrees * (aiming ? 0.5f : 1f));
@@ -164,13 +171,6 @@ public sealed class WeaponBehavior : Behaviour
         var rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, -hit.Normal, MathF.Abs(hit.Normal.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY));
         var mark = Runtime.Instantiate(hitMarkTemplate, hit.Point + hit.Normal * 0.01f, rotation);
         Runtime.Destroy(mark, HitMarkSeconds);
-    }
-
-    private IEnumerator Flash()
-    {
-        muzzleFlash!.SetActive(true);
-        yield return muzzleFlashWait;
-        muzzleFlash.SetActive(false);
     }
 
     private void Play(AudioClip? clip)
