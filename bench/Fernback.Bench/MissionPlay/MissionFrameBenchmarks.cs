@@ -20,9 +20,10 @@ public class MissionFrameBenchmarks
     {
         scene = new MissionBenchScene(Dinosaurs);
         scene.ShowHealthBars();
-        // Long enough for every dinosaur to have reached a patrol point, idled and set off again, so
-        // path buffers, routine waits and the health bars' layouts have all been made once.
-        scene.Settle(40f);
+        // Long enough for every dinosaur to have reached a patrol point, idled and set off again many
+        // times, so path buffers, the health bars' layouts and the physics grid's pooled cell lists
+        // (which grow to the largest crowd a cell has held) have all reached their size.
+        scene.Settle(90f);
         Console.Error.WriteLine(scene.Describe());
     }
 

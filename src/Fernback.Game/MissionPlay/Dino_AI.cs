@@ -129,6 +129,8 @@ public sealed class Dino_AI : Behaviour
         walkWayPoints = GrabWaypoints(wayPointToWalk);
         canvas = FindCanvas();
         currentHealth = health;
+        // Made now rather than at the first rest, so a patrol that is under way allocates nothing.
+        stopWait = new WaitSeconds(stopDelay);
         SetHealthBarCanvas(false);
         UpdateHealthUI();
         InvokeRepeating(nameof(UpdateCoroutine), 0f, UpdatePeriod);
