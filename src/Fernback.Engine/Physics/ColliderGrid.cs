@@ -37,6 +37,7 @@ internal sealed class ColliderGrid
     private int originX, originZ, width, depth;
     private const long MaxCells = 1L << 24;
     private readonly List<Entry> oversized = new();
+    private readonly Stack<List<Entry>> spareLists = new();
     private int stamp;
 
     public int Count { get; private set; }
@@ -105,7 +106,7 @@ internal sealed class ColliderGrid
                 var list = cells[index];
                 if (list == null)
                 {
-                    list = new List<Entry>(4);
+                    list = spareLists.Count > 0 ? spareLists.Pop() : new List<Entry>(4);
                     cells[index] = list;
                 }
                 list.Add(entry);
@@ -126,9 +127,13 @@ internal sealed class ColliderGrid
             {
                 int index = (z - originZ) * width + (x - originX);
                 var list = cells[index];
-                // An emptied column keeps its list, grown to the most shapes it has held: a crowd moving
-                // over the ground then re-bins without allocating.
-                list?.Remove(entry);
+                if (list == null) continue;
+                list.Remove(entry);
+                if (list.Count == 0)
+                {
+                    cells[index] = null;
+                    spareLists.Push(list);
+                }
             }
         }
     }
