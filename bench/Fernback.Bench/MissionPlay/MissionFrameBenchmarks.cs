@@ -22,7 +22,7 @@ public class MissionFrameBenchmarks
         scene.ShowHealthBars();
         // Long enough for every dinosaur to have reached a patrol point, idled and set off again many
         // times, so path buffers, the health bars' layouts and the physics grid's pooled cell lists
-        // (which grow to the largest crowd a cell has held) have all reached their size.
+        // (pooled lists grow when a crowd first packs a column this tight) have all reached their size.
         scene.Settle(90f);
         Console.Error.WriteLine(scene.Describe());
     }
