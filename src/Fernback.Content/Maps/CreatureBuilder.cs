@@ -1,17 +1,14 @@
 using System.Numerics;
-using Fernback.Engine.Animation;
 using Fernback.Engine.Graphics;
-using Fernback.Engine.Navigation;
 using Fernback.Engine.Objects;
 using Fernback.Engine.Rendering;
-using Fernback.Game.Scenery;
 
 namespace Fernback.Content.Maps;
 
 /// <summary>
 /// Builds four-legged creatures out of low-poly primitives hung on bone nodes (hips, spine, chest,
-/// neck, head, tail segments, two-segment legs), with a navigation agent, an animation controller and
-/// a wanderer on the root. Meshes and the controller asset of a species are made once and shared.
+/// neck, head, tail segments, two-segment legs); what moves the body is added by its user. Meshes and the
+/// rig of a species are made once and shared.
 /// </summary>
 public sealed class CreatureBuilder
 {
@@ -22,38 +19,13 @@ public sealed class CreatureBuilder
     private readonly Mesh ball = LowPolyShapes.Ball(7, 5, "Creature ball");
     private readonly Mesh bead = LowPolyShapes.Ball(5, 3, "Creature bead");
     private readonly Mesh cone = MeshBuilder.Cone(0.5f, 1f, 6, name: "Creature cone");
-    private readonly Dictionary<string, (CreatureRig rig, AnimationControllerAsset controller)> kinds = new();
+    private readonly Dictionary<string, CreatureRig> kinds = new();
     private readonly Dictionary<(float, float, float), Mesh> limbs = new();
-
-    /// <summary>A creature standing at <paramref name="position"/>, facing <paramref name="yawDegrees"/>, roaming around <paramref name="home"/>.</summary>
-    public SceneObject Build(CreatureKind species, string name, Vector3 position, float yawDegrees, float size, Vector3 home, float wanderRadius)
-    {
-        var (_, controller) = Kind(species);
-        var root = Figure(species, name, position, yawDegrees, size);
-
-        var agent = root.AddComponent<NavigationAgent>();
-        agent.Speed = species.WalkSpeed * size;
-        agent.AngularSpeed = 90f;
-        agent.Acceleration = 2.5f;
-        agent.Radius = species.AgentRadius * size;
-        agent.StoppingDistance = 0.3f;
-        root.AddComponent(new AnimationController { Asset = controller });
-        root.AddComponent(new Wanderer
-        {
-            Home = home,
-            WanderRadius = wanderRadius,
-            MinIdleSeconds = 2.5f,
-            MaxIdleSeconds = 7f,
-            SpeedParameter = CreatureMotion.SpeedParameter,
-        });
-
-        return root;
-    }
 
     /// <summary>The creature's body alone: a root with the bone nodes and their painted parts, nothing that moves it.</summary>
     public SceneObject Figure(CreatureKind species, string name, Vector3 position, float yawDegrees, float size)
     {
-        var (rig, _) = Kind(species);
+        var rig = Kind(species);
         var root = new SceneObject(name) { Tag = "Creature" };
         root.Node.LocalPosition = position;
         root.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * Degrees);
@@ -175,14 +147,10 @@ public sealed class CreatureBuilder
         Part(hips, cone, new Vector3(0f, s.TorsoHeight * 0.5f, -s.TorsoHeight * 0.25f), Quaternion.Identity, new Vector3(0.08f, s.TorsoHeight * 0.35f, s.TorsoHeight * 0.3f), s.Accent);
     }
 
-    private (CreatureRig rig, AnimationControllerAsset controller) Kind(CreatureKind species)
+    private CreatureRig Kind(CreatureKind species)
     {
-        if (!kinds.TryGetValue(species.Name, out var kind))
-        {
-            var rig = new CreatureRig(species);
-            kinds[species.Name] = kind = (rig, CreatureMotion.Controller(rig));
-        }
-        return kind;
+        if (!kinds.TryGetValue(species.Name, out var rig)) kinds[species.Name] = rig = new CreatureRig(species);
+        return rig;
     }
 
     private Mesh Limb(float bottom, float top, float length)

@@ -4,35 +4,13 @@ using Fernback.Engine.Animation;
 namespace Fernback.Content.Maps;
 
 /// <summary>
-/// The procedural walk and idle clips of a species and the controller that chooses between them by
-/// the "Speed" parameter, cross-fading both ways. Walking swings the legs in diagonal pairs with a
+/// The procedural walk and idle clips of a species and the mapping of its bones. Walking swings the legs in diagonal pairs with a
 /// knee lift on the forward swing, bobs and rolls the body and waves the tail; idling breathes and
 /// looks around, dipping the head to graze.
 /// </summary>
 public static class CreatureMotion
 {
-    public const string SpeedParameter = "Speed";
-    public const string IdleState = "Idle";
-    public const string WalkState = "Walk";
-
-    /// <summary>Above this speed the creature walks, below <see cref="StopBelow"/> it idles; the gap stops flicker.</summary>
-    public const float WalkAbove = 0.3f;
-    public const float StopBelow = 0.15f;
-
     private const float Degrees = MathF.PI / 180f;
-
-    public static AnimationControllerAsset Controller(CreatureRig rig)
-    {
-        var asset = new AnimationControllerAsset(rig.Species.Name);
-        asset.AddFloat(SpeedParameter);
-        asset.AddState(IdleState, Idle(rig));
-        asset.AddState(WalkState, Walk(rig));
-        asset.DefaultState = IdleState;
-        asset.AddTransition(IdleState, WalkState, 0.3f, AnimationCondition.Greater(SpeedParameter, WalkAbove));
-        asset.AddTransition(WalkState, IdleState, 0.45f, AnimationCondition.Less(SpeedParameter, StopBelow));
-        MapBones(asset);
-        return asset;
-    }
 
     /// <summary>The humanoid bones a creature has: its tail, and its hind and front legs as legs and arms.</summary>
     public static void MapBones(AnimationControllerAsset asset)

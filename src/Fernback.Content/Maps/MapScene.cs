@@ -16,8 +16,8 @@ namespace Fernback.Content.Maps;
 
 /// <summary>
 /// A map's scene, map 0's by default: hills around a lake under a warm late-afternoon sun, forests and
-/// rocks, herds of four-legged creatures roaming the shore, a border of ridges, cliffs or deep water with far
-/// land to the horizon (<see cref="MapBorderBuilder"/>), and a free-look camera over it all. Other
+/// rocks, a border of ridges, cliffs or deep water with far land to the horizon (<see cref="MapBorderBuilder"/>),
+/// a free-look camera over it all, and the mission the record names played on that land. Other
 /// maps build the same way from their own <see cref="MapTheme"/>.
 /// </summary>
 public static class MapScene
@@ -205,40 +205,6 @@ public static class MapScene
         o.Node.LocalScale = new Vector3(p.Scale);
         o.AddComponent(new MeshRenderer { mesh = mesh, colour = tint, facetedShading = true, castShadows = castShadows });
         return o;
-    }
-
-    private static void BuildHerds(MapWorld world, Random random)
-    {
-        var holder = new SceneObject("Creatures");
-        var builder = new CreatureBuilder();
-        var herds = world.Theme.Herds;
-        for (int h = 0; h < herds.Count; h++)
-        {
-            var (species, count, _) = herds[h];
-            var home = world.HerdHomes[h];
-            for (int i = 0; i < count; i++)
-            {
-                var at = SpawnPoint(world, home, random);
-                float size = 0.88f + (float)random.NextDouble() * 0.24f;
-                var creature = builder.Build(species, $"{species.Name} {i + 1}", at, (float)random.NextDouble() * 360f, size, home, wanderRadius: 15f);
-                creature.Node.SetParent(holder.Node, keepWorldPose: true);
-            }
-        }
-    }
-
-    private static Vector3 SpawnPoint(MapWorld world, Vector3 home, Random random)
-    {
-        for (int tries = 0; tries < 40; tries++)
-        {
-            float angle = (float)random.NextDouble() * MathF.Tau;
-            float distance = 2f + (float)random.NextDouble() * 6f;
-            var candidate = home + new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
-            candidate.Y = world.Surface.HeightAt(candidate.X, candidate.Z);
-            // A nearest point can lie on the edge of its cell; only points inside walkable cells will do.
-            if (world.Surface.FindNearest(candidate, 2f, NavAreas.AllAreas, out var hit) && world.Surface.IsWalkable(hit.Position.X, hit.Position.Z))
-                return hit.Position;
-        }
-        return world.Surface.FindNearest(home, 30f, NavAreas.AllAreas, out var near) ? near.Position : home;
     }
 
     /// <summary>The free-flying view over the map, off until the spectator key turns it on.</summary>

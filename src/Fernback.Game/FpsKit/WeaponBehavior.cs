@@ -64,6 +64,12 @@ public sealed class WeaponBehavior : Behaviour
     /// <summary>Raised for every projectile that hit something.</summary>
     public event Action<RaycastHit>? Hit;
 
+    // Every reload yields the reload's wait: kept while the length stays, so it allocates once.
+    private WaitSeconds? reloadWait;
+
+    // The flash goes out at this game time: a deadline checked each frame, not a routine per shot.
+    private double flashUntil = double.NegativeInfinity;
+
     private double nextShotAt;
     private bool started;
 
@@ -84,6 +90,7 @@ public sealed class WeaponBehavior : Behaviour
     protected override void OnFrame()
     {
         if (zoomEnabled) scope.SetScope(owner?.zoomed ?? false);
+        if (muzzleFlash != null && muzzleFlash.ActiveSelf && Runtime.Time.Time >= flashUntil) muzzleFlash.SetActive(false);
     }
 
     /// <summary>True when a press of the trigger would fire now.</summary>
@@ -104,7 +111,11 @@ public sealed class WeaponBehavior : Behaviour
         nextShotAt = Runtime.Time.Time + secondsBetweenShots;
         StarsManager.Instance.UpdateBullets(1);
         Play(shotSound);
-        if (muzzleFlash != null) StartRoutine(Flash());
+        if (muzzleFlash != null)
+        {
+            muzzleFlash.SetActive(true);
+            flashUntil = Runtime.Time.Time + MuzzleFlashSeconds;
+        }
         bool aiming = owner?.zoomed ?? false;
         for (int i = 0; i < Math.Max(1, projectiles); i++) Shoot(aiming ? spreadDegrees * 0.5f : spreadDegrees);
         Fired?.Invoke(recoilDegrees * (aiming ? 0.5f : 1f));
@@ -122,7 +133,7 @@ public sealed class WeaponBehavior : Behaviour
     {
         IsReloading = true;
         Play(reloadSound);
-        yield return new WaitSeconds(reloadSeconds);
+        yield return reloadWait is { } wait && wait.Seconds == reloadSeconds ? wait : reloadWait = new WaitSeconds(reloadSeconds);
         if (!IsReloading) yield break;
         int wanted = Math.Min(bulletsPerClip - bulletsLeft, reserveBullets);
         bulletsLeft += wanted;
@@ -160,13 +171,6 @@ public sealed class WeaponBehavior : Behaviour
         var rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, -hit.Normal, MathF.Abs(hit.Normal.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY));
         var mark = Runtime.Instantiate(hitMarkTemplate, hit.Point + hit.Normal * 0.01f, rotation);
         Runtime.Destroy(mark, HitMarkSeconds);
-    }
-
-    private IEnumerator Flash()
-    {
-        muzzleFlash!.SetActive(true);
-        yield return new WaitSeconds(MuzzleFlashSeconds);
-        muzzleFlash.SetActive(false);
     }
 
     private void Play(AudioClip? clip)

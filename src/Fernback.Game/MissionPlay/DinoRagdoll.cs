@@ -20,6 +20,8 @@ public sealed class DinoRagdoll : Behaviour
     /// <summary>The strongest push, metres per second, so a heavy rifle does not launch a small body.</summary>
     public const float MaxPush = 12f;
 
+    private static readonly WaitSeconds pushWait = new(PushDelay);
+
     public RigidBody[] ragdoll = [];
 
     protected override void OnCreated() => EnableRagDoll(false, default, Vector3.Zero, 0f);
@@ -34,7 +36,7 @@ public sealed class DinoRagdoll : Behaviour
 
     private IEnumerator ApplyForce(Vector3 playerPosition, RaycastHit hit, float force)
     {
-        yield return new WaitSeconds(PushDelay);
+        yield return pushWait;
         var body = hit.RigidBody;
         if (body == null) yield break;
         body.AddForceAtPosition(Push(playerPosition, hit.Point, force, body.Mass), hit.Point, ForceMode.Force);

@@ -38,6 +38,15 @@ public sealed class Dino_AI : Behaviour
 
     private static bool isAttacking;
 
+    // The waits of fixed length are shared: a wait is read once when yielded, so one object serves every routine.
+    private static readonly WaitSeconds alertStandWait = new(AlertStandSeconds);
+    private static readonly WaitSeconds screamWait = new(ScreamSeconds);
+    private static readonly WaitSeconds biteWindUpWait = new(BiteWindUp);
+    private static readonly WaitSeconds removeWait = new(RemoveAfterDeath);
+
+    /// <summary>The buffer of <see cref="ShotLanded"/>'s search, so a shot allocates nothing (one per thread: each test host runs on its own).</summary>
+    [ThreadStatic] private static List<Dino_AI>? heard;
+
     public bool shouldAttackPlayer = true;
     public float runningSpeed = 5f;
     public float walkSpeed = 2f;
@@ -75,6 +84,7 @@ public sealed class Dino_AI : Behaviour
     private bool hasReachedToPosition;
     private CanvasLookAt? canvas;
     private RoutineHandle? co;
+    private WaitSeconds? stopWait;
     public ShowActioBullet actionBullet = ShowActioBullet.NoAction;
 
     /// <summary>The shared attacking flag, one for all dinosaurs of the process.</summary>
@@ -119,6 +129,8 @@ public sealed class Dino_AI : Behaviour
         walkWayPoints = GrabWaypoints(wayPointToWalk);
         canvas = FindCanvas();
         currentHealth = health;
+        // Made now rather than at the first rest, so a patrol that is under way allocates nothing.
+        stopWait = new WaitSeconds(stopDelay);
         SetHealthBarCanvas(false);
         UpdateHealthUI();
         InvokeRepeating(nameof(UpdateCoroutine), 0f, UpdatePeriod);
@@ -172,11 +184,14 @@ public sealed class Dino_AI : Behaviour
     /// <summary>A shot landed at <paramref name="point"/>: every living herbivore within earshot runs from the player.</summary>
     public static void ShotLanded(Fernback.Engine.Runtime runtime, Vector3 point)
     {
-        foreach (var dino in runtime.FindAll<Dino_AI>())
+        var dinos = heard ??= new List<Dino_AI>();
+        runtime.FindAll(dinos);
+        foreach (var dino in dinos)
         {
             if (dino.shouldAttackPlayer || !dino.IsAlive()) continue;
             if (Vector3.DistanceSquared(dino.Node.Position, point) <= ShotHearingRadius * ShotHearingRadius) dino.Frighten();
         }
+        dinos.Clear();
     }
 
     private void Frighten()
@@ -250,7 +265,7 @@ public sealed class Dino_AI : Behaviour
                 hasReachedToPosition = false;
                 if (agent != null) agent.Speed = 0f;
                 SetAnimation(Runtime.Random.Range(idleState, eatingState + 1));
-                yield return new WaitSeconds(stopDelay);
+                yield return StopWait();
             }
             if (distance > nextPointDistance && !hasReachedToPosition)
             {
@@ -275,10 +290,10 @@ public sealed class Dino_AI : Behaviour
         LookAtTarget();
         if (agent != null) agent.Speed = 0f;
         SetAnimation(idleState);
-        yield return new WaitSeconds(AlertStandSeconds);
+        yield return alertStandWait;
         if (IsAlive()) SetAnimation(screamState);
         audio.PlaySound(Audio.Pick(audio.screamSounds, Runtime.Random));
-        yield return new WaitSeconds(ScreamSeconds);
+        yield return screamWait;
         currentPoint = 0;
         hasReachedToPosition = false;
         if (IsAlive()) Phase = DinoPhase.Charging;
@@ -323,7 +338,7 @@ public sealed class Dino_AI : Behaviour
         run.SlowDownTime(BiteSlowMotion);
         SetAnimation(attackingState);
         audio.PlaySound(Audio.Pick(audio.bitSounds, Runtime.Random));
-        yield return new WaitSeconds(BiteWindUp);
+        yield return biteWindUpWait;
         run.ResetTime(1f);
         if (IsAlive())
         {
@@ -385,11 +400,14 @@ public sealed class Dino_AI : Behaviour
             StopRoutine(co);
             yield break;
         }
-        yield return new WaitSeconds(RemoveAfterDeath);
+        yield return removeWait;
         Phase = DinoPhase.Removed;
         Object.SetActive(false);
         StopAllRoutines();
     }
+
+    /// <summary>The rest at a patrol point: made again only when <see cref="stopDelay"/> has changed, since every arrival yields it.</summary>
+    private WaitSeconds StopWait() => stopWait is { } wait && wait.Seconds == stopDelay ? wait : stopWait = new WaitSeconds(stopDelay);
 
     private void LookAtTarget()
     {

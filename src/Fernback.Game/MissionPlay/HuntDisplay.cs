@@ -31,6 +31,7 @@ public sealed class HuntDisplay : Behaviour
     private int shownAmmo = -1, shownReserve = -1, shownTargets = -1;
     private float shownHealth = -1f;
     private WeaponBehavior? shownWeapon;
+    private string? shownMission;
 
     protected override void OnStarted()
     {
@@ -55,7 +56,7 @@ public sealed class HuntDisplay : Behaviour
             if (found != null) Attach(found);
         }
         var run = Runtime.FindFirst<GameManager>();
-        if (missionText != null && run?.PlayedMission != null) missionText.Value = run.PlayedMission.missionNameText.ToUpperInvariant();
+        ShowMission(run);
         ShowTargets(run);
         ShowHealth();
         ShowWeapon();
@@ -68,6 +69,15 @@ public sealed class HuntDisplay : Behaviour
     }
 
     private void OnDamaged(float amount) => flash = FlashSeconds;
+
+    // The name is upper-cased only when it changes: every frame would make a new string each frame.
+    private void ShowMission(GameManager? run)
+    {
+        var name = run?.PlayedMission?.missionNameText;
+        if (missionText == null || name == null || ReferenceEquals(name, shownMission)) return;
+        shownMission = name;
+        missionText.Value = name.ToUpperInvariant();
+    }
 
     private void ShowTargets(GameManager? run)
     {

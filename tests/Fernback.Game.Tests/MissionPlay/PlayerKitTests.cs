@@ -140,6 +140,47 @@ public sealed class PlayerKitTests
     }
 
     [Fact]
+    public void EveryShotLightsTheMuzzleFlashForAMomentOnly()
+    {
+        using var hunt = Hunt();
+        var weapon = Weapons(hunt).CurrentWeapon!;
+        weapon.secondsBetweenShots = 0f;
+        var flash = new SceneObject("Flash");
+        flash.Node.SetParent(weapon.Node, keepWorldPose: false);
+        flash.SetActive(false);
+        weapon.muzzleFlash = flash;
+        hunt.Host.RunFor(0.5f);
+        hunt.Aim(new Vector3(30f, 30f, 60f));
+
+        for (int shot = 0; shot < 2; shot++)
+        {
+            hunt.Click();
+            Assert.True(flash.ActiveSelf, $"shot {shot + 1} lit no flash");
+            hunt.Host.RunFor(WeaponBehavior.MuzzleFlashSeconds + 0.05f);
+            Assert.False(flash.ActiveSelf, $"the flash of shot {shot + 1} stayed lit");
+        }
+    }
+
+    [Fact]
+    public void AReloadTakesTheWeaponsReloadTimeAsItIsWhenTheReloadStarts()
+    {
+        using var hunt = Hunt();
+        var weapon = Weapons(hunt).CurrentWeapon!;
+        hunt.Host.RunFor(0.5f);
+        foreach (float seconds in new[] { 2f, 0.5f })
+        {
+            weapon.reloadSeconds = seconds;
+            weapon.bulletsLeft = 1;
+            weapon.Reload();
+            Assert.True(weapon.IsReloading);
+            hunt.Host.RunFor(seconds - 0.1f);
+            Assert.True(weapon.IsReloading, $"a {seconds} s reload ended early");
+            hunt.Host.RunFor(0.2f);
+            Assert.False(weapon.IsReloading, $"a {seconds} s reload ran long");
+        }
+    }
+
+    [Fact]
     public void ThePlayerWalksOnTheGroundAndCannotPassAWall()
     {
         using var hunt = Hunt();
