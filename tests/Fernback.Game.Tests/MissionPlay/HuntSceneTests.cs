@@ -146,6 +146,31 @@ public sealed class HuntSceneTests : IDisposable
         Assert.Equal(1f, runtime.Time.TimeScale);
     }
 
+    [Fact]
+    public void A_living_dinosaurs_head_takes_shots_where_it_is_drawn_and_falls_jointed_when_it_dies()
+    {
+        Start(0, 0);
+        host.RunFor(0.5f);
+        var dino = Attackers[0];
+        var head = dino.Node.FindDeep(Fernback.Content.Maps.CreatureBones.Head)!;
+        var headBody = head.Object.GetComponent<RigidBody>()!;
+        var world = runtime.GetSystem<PhysicsWorld>()!;
+        var centre = head.TransformPoint(head.Object.GetComponent<SphereCollider>()!.Center);
+
+        var hit = world.Raycast(centre + new Vector3(0f, 4f, 0f), -Vector3.UnitY, 10f);
+        Assert.Same(dino, hit.Collider?.GetComponentInParent<Dino_AI>());
+        Assert.Equal("Flesh", hit.Collider!.Object.Tag);
+        Assert.True(headBody.IsKinematic, "a living dinosaur's limbs follow its animation");
+
+        int joints = world.FormedJointCount;
+        dino.TakeDamage(10000f, 0f, default);
+        host.RunFor(1.5f);
+
+        Assert.False(headBody.IsKinematic, "the dead dinosaur's head falls with the physics");
+        Assert.Equal(joints, world.FormedJointCount);
+        Assert.InRange(world.FormedJointCount, 2 * runtime.FindAll<DinoRagdoll>().Count, int.MaxValue);
+    }
+
     /// <summary>Turns the player's view onto the middle of <paramref name="dino"/>'s body with the pointer, as a player would.</summary>
     private void AimAt(Dino_AI dino)
     {
