@@ -16,8 +16,9 @@ public sealed class MenuJourneyTests(XvfbDisplay x, ITestOutputHelper output)
     private const float PlayX = 640, PlayY = 400;
     private const float FirstMapX = 248, MapY = 370, LockedMapX = 1032;
     // The band of the locked map's padlock, above the mission cards' gold reward amounts.
-    private const float LockBandY = 350;
-    private const float FirstMissionX = 180, SecondMissionX = 410, MissionY = 360;
+    private const float LockBandY = 330;
+    // The mission cards sit above the middle, over the briefing.
+    private const float FirstMissionX = 180, SecondMissionX = 410, MissionY = 310;
     private const float StorePlayX = 810, StorePlayY = 596;
     private const float CashX = 1133, CashY = 64;
     private const float HealthX = 189, HealthY = 668;

@@ -17,6 +17,9 @@ internal static class MapPanels
     public static readonly Vector2 MapCardSize = new(340, 230);
     public static readonly Vector2 MissionCardSize = new(200, 178);
     private const float MapGap = 52f, MissionGap = 30f;
+
+    /// <summary>The mission cards sit above the middle, leaving room for the briefing under them.</summary>
+    private const float CardsY = -50f;
     private const float FrameWidth = 4f, FrameRadius = 8f;
 
 
@@ -48,8 +51,8 @@ internal static class MapPanels
             var missions = levels.levels[m].missionList?.missions ?? [];
             for (int k = 0; k < missions.Count; k++)
                 rows.Add(MissionCard(buttons, k, missions.Count, missions[k]));
-            Label("MapName", panel, levels.levels[m].levelNameText.ToUpperInvariant(), 40f, MenuPalette.Amber, Centre, new Vector2(0, -170), new Vector2(900, 56));
-            Label("Hint", panel, "Earn up to three stars in every mission.", 24f, MenuPalette.SoftText, Centre, new Vector2(0, 170), new Vector2(900, 40));
+            Label("MapName", panel, levels.levels[m].levelNameText.ToUpperInvariant(), 40f, MenuPalette.Amber, Centre, new Vector2(0, -205), new Vector2(900, 56));
+            MissionBriefingCard.Build(panel, m, missions.Count, buttons.Node, levelManager);
         }
         return new Parts(levelPanel, mapButtons, missionsPanel, panels, rows.ToArray());
     }
@@ -86,7 +89,7 @@ internal static class MapPanels
     private static Stars MissionCard(SceneObject parent, int index, int count, Mission mission)
     {
         float x = (index - (count - 1) / 2f) * (MissionCardSize.X + MissionGap);
-        var card = Box($"Mission{index + 1}", parent, Centre, new Vector2(x, 0), MissionCardSize);
+        var card = Box($"Mission{index + 1}", parent, Centre, new Vector2(x, CardsY), MissionCardSize);
         Clickable(card, MenuArt.Plate((int)MissionCardSize.X, (int)MissionCardSize.Y, 18f, MenuPalette.Moss, MenuPalette.AmberDark, 4f));
 
         Label("Label", card.Object, mission.missionNameText, 24f, MenuPalette.Text, TopCentre, new Vector2(0, 40), new Vector2(184, 62), wrap: true);

@@ -19,7 +19,8 @@ internal static class MenuDialogs
         var window = Dialog(panel, new Vector2(700, 450), "SETTINGS", MenuPalette.Text);
         settings.volumeSlider = StepRow(window, settings, "Volume", "VOLUME", 126, settings.DecreaseVolume, settings.IncreaseVolume, isSensitivity: false);
         settings.sensitivitySlider = StepRow(window, settings, "Sensitivity", "AIM SENSITIVITY", 226, settings.DecreaseSensitivity, settings.IncreaseSensitivity, isSensitivity: true);
-        Button("Done", window, BottomLeft + new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(240, 72), ButtonStyle.Primary, "DONE", 32f, menu.Back);
+        Button("Controls", window, BottomLeft + new Vector2(0.5f, 0), new Vector2(-135, -30), new Vector2(250, 72), ButtonStyle.Secondary, "CONTROLS", 30f, menu.ShowControlsPanel);
+        Button("Done", window, BottomLeft + new Vector2(0.5f, 0), new Vector2(135, -30), new Vector2(250, 72), ButtonStyle.Primary, "DONE", 32f, menu.Back);
         return panel;
     }
 

@@ -12,12 +12,13 @@ internal static class MenuKeyboard
 {
     public static void Declare(SceneObject canvas)
     {
-        foreach (var panel in new[] { "Levels", "Missions", "Store" })
+        foreach (var panel in new[] { "Levels", "Missions", "Store", "Controls" })
             Mark(canvas, $"{panel}/Back", cancel: true);
         Mark(canvas, "Home/Quit", cancel: true);
         Mark(canvas, "Home/Play", focus: true);
         Mark(canvas, "Settings/Window/Done", cancel: true, focus: true);
         Mark(canvas, "Quit/Window/No", cancel: true, focus: true);
+        Mark(canvas, $"Controls/Table/{Game.FpsKit.HuntActions.Forward}", focus: true);
         Mark(canvas, "Store/NoCash/Window/Close", cancel: true, focus: true);
         Mark(canvas, "Store/Details/Actions/Play", focus: true);
         Mark(canvas, "Store/Details/Actions/Buy", focus: true);

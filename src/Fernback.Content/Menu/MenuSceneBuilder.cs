@@ -65,6 +65,8 @@ public static class MenuSceneBuilder
         var maps = MapPanels.Build(canvas, levels, menu, levelManager, stars);
         var store = StorePanel.Build(canvas, weapons, menu);
         var settingsPanel = MenuDialogs.Settings(canvas, menu, settings);
+        var controls = managers.AddComponent<ControlsScreen>();
+        var controlsPanel = ControlsPanel.Build(canvas, menu, controls);
         var quit = MenuDialogs.Quit(canvas, exit);
         var loading = MenuDialogs.Loading(canvas, loader);
         SaveNoticePanel.Build(canvas, saveNotice);
@@ -78,6 +80,8 @@ public static class MenuSceneBuilder
         menu.missionsPanel = maps.MissionsPanel.Node;
         menu.storePanel = store.Panel.Node;
         menu.settingsPanel = settingsPanel.Node;
+        menu.controlsPanel = controlsPanel.Node;
+        menu.controls = controls;
         menu.QuitPanel = quit.Node;
 
         levelManager.levelPanel = maps.MapButtons.Node;

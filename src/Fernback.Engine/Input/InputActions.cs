@@ -73,7 +73,8 @@ public sealed class InputActions
 
     /// <summary>
     /// Takes bindings from their text form. A part that is not "Name=Control,Control" or names no known
-    /// control is skipped with one warning; the rest still apply.
+    /// control is skipped with one warning; the rest still apply. An action whose every control is
+    /// unreadable keeps its defaults.
     /// </summary>
     public void Load(string text)
     {
@@ -88,11 +89,14 @@ public sealed class InputActions
                 continue;
             }
             var controls = new List<InputBinding>();
-            foreach (var part in entry[(equals + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            var parts = entry[(equals + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            foreach (var part in parts)
             {
                 if (InputBinding.TryParse(part, out var binding)) controls.Add(binding.Value);
                 else skipped.Add(part);
             }
+            // "Crouch=" unbinds on purpose; an entry of nothing but unreadable controls is no wish, so the defaults stay.
+            if (parts.Length > 0 && controls.Count == 0) continue;
             var bindings = controls.Distinct().ToArray();
             stored[name] = bindings;
             if (byName.TryGetValue(name, out var action)) action.ApplyStored(bindings);

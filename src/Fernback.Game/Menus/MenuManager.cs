@@ -17,6 +17,10 @@ public sealed class MenuManager : Behaviour
     public SceneNode? levelButtonsPanel;
     public SceneNode? missionsPanel;
 
+    /// <summary>The controls screen, opened from the settings window (optional: a menu may have none).</summary>
+    public SceneNode? controlsPanel;
+    public ControlsScreen? controls;
+
     [NotAuthored]
     public ErrorManager? errorManager;
 
@@ -35,6 +39,8 @@ public sealed class MenuManager : Behaviour
         SetPanel(QuitPanel, false);
         SetPanel(levelButtonsPanel, false);
         SetPanel(missionsPanel, false);
+        controls?.CancelCapture();
+        controlsPanel?.Object.SetActive(false);
     }
 
     public void SetPanel(SceneNode? panel, bool isShow)
@@ -83,6 +89,21 @@ public sealed class MenuManager : Behaviour
     {
         SetPanel(settingsPanel, true);
         SetPanel(homePanel, false);
+    }
+
+    public void ShowControlsPanel()
+    {
+        SetPanel(controlsPanel, true);
+        SetPanel(settingsPanel, false);
+        controls?.Open();
+    }
+
+    /// <summary>Leaves the controls screen for the settings window it was opened from.</summary>
+    public void CloseControlsPanel()
+    {
+        controls?.CancelCapture();
+        SetPanel(controlsPanel, false);
+        SetPanel(settingsPanel, true);
     }
 
     public void ShowQuitPanel()
