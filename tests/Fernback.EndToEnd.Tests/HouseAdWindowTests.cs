@@ -52,7 +52,9 @@ public sealed class HouseAdWindowTests(XvfbDisplay x, ITestOutputHelper output)
         Step(window, data, "2-maps-featured", p => Share(p, MainX, MainY, 100, 100, Main) > 0.5);
         window.ClickLayoutPoint(BackButtonX, BackButtonY);
         Step(window, data, "3-home-again", p => Share(p, BannerX, BannerY, 200, 60, Banner) > 0.5);
-        window.ClickLayoutPoint(ScreenLayout.QuitCenterX, ScreenLayout.QuitCenterY);
+        // Back on the home screen its bottom row slides up for the banner (which fills nothing here) and
+        // down again, so the quit dialog is asked for with Escape rather than a click on the moving row.
+        window.TapKeys("Escape");
         Step(window, data, "4-quit-row", p => Enumerable.Range(0, Back.Length).All(i => Share(p, BackX[i], BackY, 60, 60, Back[i]) > 0.5));
         Assert.False(game.HasExited);
         Assert.Contains("/ads.json", server.Requests);
