@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fernback.Content.Ads;
 using Fernback.Content.Menu;
 using Fernback.Engine.Graphics;
 using Fernback.Engine.Objects;
@@ -11,7 +12,7 @@ namespace Fernback.Content.Hunt;
 /// <summary>
 /// The run's screens over the world: the in-game display (crosshair, mission and targets, health,
 /// ammunition, the pause and weapon buttons), the scope, the red flash, the countdown, the briefing
-/// card, and the pause, failed, completed and loading panels.
+/// card, the pause, failed, completed and loading panels, and their ads.
 /// </summary>
 public static class HuntCanvas
 {
@@ -58,12 +59,13 @@ public static class HuntCanvas
         Label("Hint", pauseWindow, "The hunt waits for you.", 24f, MenuPalette.SoftText, TopCentre, new Vector2(0, 92), new Vector2(440, 34));
         Button("Resume", pauseWindow, TopCentre, new Vector2(0, 150), new Vector2(320, 72), ButtonStyle.Go, "RESUME", 30f, buttons.Resume);
         Button("Restart", pauseWindow, TopCentre, new Vector2(0, 238), new Vector2(320, 64), ButtonStyle.Secondary, "RESTART", 26f, buttons.Restart);
-        Button("Menu", pauseWindow, TopCentre, new Vector2(0, 318), new Vector2(320, 64), ButtonStyle.Secondary, "MAIN MENU", 26f, buttons.Menu);
+        HuntAdPlacements.ThroughAdToMenu(Button("Menu", pauseWindow, TopCentre, new Vector2(0, 318), new Vector2(320, 64), ButtonStyle.Secondary, "MAIN MENU", 26f, null), buttons);
+        HuntAdPlacements.PauseBanner(pause);
 
         var failed = PanelDialog(canvas, "Failed", "HUNT FAILED", new Vector2(560, 400), MenuPalette.Rust, out var failedWindow);
         Label("Hint", failedWindow, "The hunter became the hunted.", 26f, MenuPalette.SoftText, TopCentre, new Vector2(0, 100), new Vector2(480, 36));
         Button("Restart", failedWindow, TopCentre, new Vector2(0, 170), new Vector2(340, 72), ButtonStyle.Primary, "TRY AGAIN", 30f, buttons.Restart);
-        Button("Menu", failedWindow, TopCentre, new Vector2(0, 262), new Vector2(340, 64), ButtonStyle.Secondary, "MAIN MENU", 26f, buttons.Menu);
+        HuntAdPlacements.ThroughAdToMenu(Button("Menu", failedWindow, TopCentre, new Vector2(0, 262), new Vector2(340, 64), ButtonStyle.Secondary, "MAIN MENU", 26f, null), buttons);
 
         var completed = PanelDialog(canvas, "Completed", "HUNT COMPLETE", new Vector2(620, 540), MenuPalette.Gold, out var doneWindow);
         var result = completed.AddComponent<MissionResultView>();
@@ -76,12 +78,19 @@ public static class HuntCanvas
             stars[i] = Picture(Box("Star" + i, doneWindow, TopCentre, new Vector2(x, 100 + lift), new Vector2(96, 96)), MenuArt.StarIcon, Color.White);
         }
         result.stars = stars;
-        Picture(Box("Coin", doneWindow, TopCentre, new Vector2(-70, 222), new Vector2(40, 40)), MenuArt.CoinIcon, Color.White);
-        result.rewardText = Label("Reward", doneWindow, "", 34f, MenuPalette.Gold, TopCentre, new Vector2(40, 222), new Vector2(300, 44), UiAlignment.MiddleLeft);
-        result.detailText = Label("Detail", doneWindow, "", 22f, MenuPalette.SoftText, TopCentre, new Vector2(0, 272), new Vector2(560, 30));
+        var rewardRow = Box("Reward row", doneWindow, TopCentre, new Vector2(0, 222), new Vector2(560, 44));
+        var coin = Box("Coin", rewardRow.Object, TopLeft, Vector2.Zero, new Vector2(40, 40));
+        Picture(coin, MenuArt.CoinIcon, Color.White);
+        result.rewardText = Label("Reward", rewardRow.Object, "", 34f, MenuPalette.Gold, TopLeft, Vector2.Zero, new Vector2(300, 44), UiAlignment.MiddleLeft);
+        var pair = rewardRow.Object.AddComponent<IconLabelRow>();
+        pair.icon = coin;
+        pair.label = result.rewardText;
+        pair.gap = 10f;
+        HuntAdPlacements.DoubleReward(doneWindow, new Vector2(120, 218), new Vector2(230, 52), result.rewardText, -120f, rewardRow);
+        result.detailText = Label("Detail", doneWindow, "", 22f, MenuPalette.SoftText, TopCentre, new Vector2(0, 280), new Vector2(560, 30));
         Button("Next", doneWindow, TopCentre, new Vector2(0, 330), new Vector2(360, 72), ButtonStyle.Go, "NEXT MISSION", 30f, buttons.NextMission);
         Button("Restart", doneWindow, TopCentre, new Vector2(-95, 424), new Vector2(170, 60), ButtonStyle.Secondary, "REPLAY", 24f, buttons.RestartAfterWin);
-        Button("Menu", doneWindow, TopCentre, new Vector2(95, 424), new Vector2(170, 60), ButtonStyle.Secondary, "MENU", 24f, buttons.Menu);
+        HuntAdPlacements.ThroughAdToMenu(Button("Menu", doneWindow, TopCentre, new Vector2(95, 424), new Vector2(170, 60), ButtonStyle.Secondary, "MENU", 24f, null), buttons);
 
         var loading = Panel("Loading", canvas);
         Backdrop(loading, 0.45f, MenuArt.LoadingBackdrop);
@@ -94,6 +103,7 @@ public static class HuntCanvas
         bar.FillAmount = 0f;
         var percent = Label("Percent", loading, "0 %", 28f, MenuPalette.Text, Centre, new Vector2(0, 70), new Vector2(300, 40));
         loading.SetActive(false);
+        buttons.leavingPanel = HuntAdPlacements.LeavingPanel(canvas);
 
         return new Parts(inGame, display, pause, failed, completed, loading, bar, percent, countdown, overlay, scope, hud, briefing);
     }

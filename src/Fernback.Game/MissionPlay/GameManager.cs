@@ -45,6 +45,9 @@ public sealed class GameManager : Singleton<GameManager>
     [NotAuthored] public bool hasMissionCompleted;
     [NotAuthored] public int totalDino;
 
+    /// <summary>True once the player has left the run for the menu (an ad may show first); nothing ends the run after that.</summary>
+    [NotAuthored] public bool isLeaving;
+
     /// <summary>The player's copy placed at the spawn point, or null when the run did not start.</summary>
     [NotAuthored] public SceneObject? PlayerInstance { get; private set; }
 
@@ -144,6 +147,8 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void MissionCompletedOrFailed()
     {
+        // A run being left is over: a bite meanwhile must not freeze the clock the way out waits on.
+        if (isLeaving) return;
         if (hasMissionCompleted) LevelCompleted();
         else StartRoutine(Gamefailed());
     }
@@ -168,6 +173,22 @@ public sealed class GameManager : Singleton<GameManager>
     }
 
     public void LevelFailed() => StartRoutine(Gamefailed());
+
+    /// <summary>
+    /// The player leaves for the menu from a panel: the panels close, the run can no longer be won or lost, and the
+    /// clock and physics step run normally again, since the way out may wait for an ad on game time.
+    /// </summary>
+    public void LeaveRun()
+    {
+        isLeaving = true;
+        isGamePaused = true;
+        In_GamePanel?.Object.SetActive(false);
+        PausePanel?.Object.SetActive(false);
+        FailedPanel?.Object.SetActive(false);
+        CompletedPanel?.Object.SetActive(false);
+        Runtime.Time.TimeScale = 1f;
+        Runtime.Time.FixedDeltaTime = HuntPanelButtons.DefaultPhysicsStep;
+    }
 
     public void Game_Pause()
     {

@@ -10,6 +10,9 @@ public sealed class HuntPanelButtons : Behaviour
 
     public int menuSceneIndex = MenuSceneIndex;
 
+    /// <summary>Shown while the way back to the menu waits for an ad.</summary>
+    public SceneObject? leavingPanel;
+
     public void Pause() => GameManager.Instance.Game_Pause();
 
     public void Resume() => GameManager.Instance.Game_Resume();
@@ -25,6 +28,16 @@ public sealed class HuntPanelButtons : Behaviour
     }
 
     public void NextMission() => GameManager.Instance.NextMission();
+
+    /// <summary>
+    /// The first step of the panels' way back to the menu through an ad: the run is left with the clock running,
+    /// and the leaving screen covers the world until the ad, or the menu without one, arrives.
+    /// </summary>
+    public void LeaveForMenu()
+    {
+        GameManager.Instance.LeaveRun();
+        leavingPanel?.SetActive(true);
+    }
 
     /// <summary>Back to the menu, with the clock running again (the panels freeze it).</summary>
     public void Menu()

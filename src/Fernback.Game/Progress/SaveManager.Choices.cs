@@ -133,6 +133,17 @@ public sealed partial class SaveManager
         return true;
     }
 
+    /// <summary>
+    /// Pays <paramref name="amount"/> cash on top of the balance (a mission's reward paid again) and saves. Nothing for an
+    /// amount of 0 or less; the balance stops at the largest the record holds rather than wrapping round to a debt.
+    /// </summary>
+    public void AddCash(int amount)
+    {
+        if (amount <= 0) return;
+        state.cash = (int)Math.Min((long)state.cash + amount, int.MaxValue);
+        Save();
+    }
+
     /// <summary>The settings screen's volume step: stored and saved.</summary>
     public void SaveVolume(float volume)
     {
