@@ -17,7 +17,7 @@ public sealed class SceneLoadingManager : Behaviour
     /// <summary>Build index of the mission scene of map 0; map m is at m + this.</summary>
     public const int FirstMapSceneIndex = 2;
 
-    public const string PercentSuffix = " %";
+    public const string PercentSuffix = LoadingDisplay.PercentSuffix;
 
     public bool loadWithTime;
     public bool loadSceneOnMap;
@@ -80,17 +80,8 @@ public sealed class SceneLoadingManager : Behaviour
         operation = load;
         while (!load.IsDone)
         {
-            float progress = Math.Clamp(load.Progress / 0.9f, 0f, 1f);
-            if (loadingBar != null && loadingPanel != null && loadingProgressText != null)
-            {
-                loadingPanel.Object.SetActive(true);
-                loadingBar.FillAmount = progress;
-                loadingProgressText.Value = (int)MathF.Floor(progress * 100f) + PercentSuffix;
-            }
-            else
-            {
+            if (!LoadingDisplay.Show(load, loadingPanel, loadingBar, loadingProgressText))
                 errorManager.ShowErrorMessage("SceneLoadingManager: loadingBar, loadingPanel or loadingProgressText is not set");
-            }
             yield return null;
         }
         // A refused load (the engine has logged why) must not leave the panel covering the menu.

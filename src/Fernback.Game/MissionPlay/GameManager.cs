@@ -17,7 +17,7 @@ public sealed class GameManager : Singleton<GameManager>
 {
     public const string GameTypeKey = "Game Type";
     public const string StartText = "Start!";
-    public const string PercentSuffix = " %";
+    public const string PercentSuffix = LoadingDisplay.PercentSuffix;
     public const float CompletionDelay = 1.5f;
     public const float FailureSlowMotion = 0.3f;
     public const float FailureSlowMotionSeconds = 0.5f;
@@ -309,17 +309,8 @@ public sealed class GameManager : Singleton<GameManager>
         var load = Runtime.Scenes.LoadInBackground(index);
         while (!load.IsDone)
         {
-            float progress = Math.Clamp(load.Progress / 0.9f, 0f, 1f);
-            if (loadingBar != null && loadingPanel != null && loadingProgressText != null)
-            {
-                loadingPanel.Object.SetActive(true);
-                loadingBar.FillAmount = progress;
-                loadingProgressText.Value = (int)MathF.Floor(progress * 100f) + PercentSuffix;
-            }
-            else
-            {
+            if (!LoadingDisplay.Show(load, loadingPanel, loadingBar, loadingProgressText))
                 errorManager.ShowErrorMessage("GameManager: the loading display is not set");
-            }
             yield return null;
         }
     }
