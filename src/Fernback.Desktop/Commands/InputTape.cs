@@ -8,8 +8,8 @@ using Fernback.Engine.Hosting.Replay;
 namespace Fernback.Desktop.Commands;
 
 /// <summary>
-/// The --record and --replay side of a run. Recording: the starting preferences are read before the
-/// runtime loads them, the host's input is wrapped so every frame is written down, and after the quit
+/// The --record and --replay side of a run. Recording: the data folder's files (the preferences with the
+/// save record, the house-ad cache) are read before the runtime loads them, the host's input is wrapped so every frame is written down, and after the quit
 /// step the record's digest closes the file. Replaying: the run plays in a scratch folder holding the
 /// recorded preferences, on the recorded seed, frames and deltas, and ends by comparing its frame count
 /// and record digest with the recording's.
@@ -20,7 +20,7 @@ internal sealed class InputTape : IDisposable
     private readonly Session session;
     private readonly Recording? recording;
     private readonly ScratchDataFolder? scratch;
-    private readonly byte[]? startingPreferences;
+    private readonly IReadOnlyDictionary<string, byte[]>? startingFiles;
     private ReplayWriter? writer;
 
     private InputTape(LaunchOptions options, Session session, Recording? recording, ScratchDataFolder? scratch)
@@ -29,7 +29,7 @@ internal sealed class InputTape : IDisposable
         this.session = session;
         this.recording = recording;
         this.scratch = scratch;
-        if (options.Record != null) startingPreferences = ScratchDataFolder.StartingPreferences(session.DataFolder);
+        if (options.Record != null) startingFiles = StartingFiles.Read(session.DataFolder, session.Log, options.Record, options.LogFile, options.AudioOut);
     }
 
     /// <summary>The tape of this run, or null (logged) when the replay's scratch folder cannot be made.</summary>
@@ -40,7 +40,7 @@ internal sealed class InputTape : IDisposable
         {
             try
             {
-                scratch = ScratchDataFolder.Create(recording.Header.StartingPreferences);
+                scratch = ScratchDataFolder.Create(recording.Header.StartingFiles);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -74,7 +74,7 @@ internal sealed class InputTape : IDisposable
         var header = new ReplayHeader
         {
             GameVersion = GameBuild.Version, Seed = runtime.Random.Seed, StartScene = StartScene, Headless = options.Headless,
-            AdFill = options.AdFill, AdLatency = options.AdLatency, StartingPreferences = startingPreferences,
+            AdFill = options.AdFill, AdLatency = options.AdLatency, StartingFiles = startingFiles!,
         };
         writer = ReplayWriter.Create(path, header, log);
         if (writer is null) return hostInput;

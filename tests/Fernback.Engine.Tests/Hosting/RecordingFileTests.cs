@@ -23,8 +23,8 @@ public sealed class RecordingFileTests : IDisposable
 
     private string PathOf(string name) => Path.Combine(folder, name);
 
-    private static ReplayHeader Header(string build = Build, byte[]? prefs = null) =>
-        new() { GameVersion = build, Seed = -77, StartScene = 3, Headless = true, AdFill = 0.5, StartingPreferences = prefs };
+    private static ReplayHeader Header(string build = Build, Dictionary<string, byte[]>? files = null) =>
+        new() { GameVersion = build, Seed = -77, StartScene = 3, Headless = true, AdFill = 0.5, StartingFiles = files ?? new() };
 
     /// <summary>Everything a game can read from <paramref name="input"/>, as text to compare.</summary>
     private static string Describe(IInput input)
@@ -95,14 +95,22 @@ public sealed class RecordingFileTests : IDisposable
     }
 
     [Fact]
-    public void The_runtime_writes_each_frame_down_before_the_game_reads_it_and_the_starting_preferences_travel_with_it()
+    public void The_runtime_writes_each_frame_down_before_the_game_reads_it_and_the_data_folders_files_travel_with_it()
     {
         var path = PathOf("frames.rec");
-        byte[] prefs = "{\"Volume\":0.5}"u8.ToArray();
+        var data = new Engine.Platform.DataFolder(Path.Combine(folder, "data"));
+        Directory.CreateDirectory(Path.Combine(data.Path, "a folder"));
+        File.WriteAllText(data.PreferencesPath, "{\"Volume\":0.5}");
+        File.WriteAllBytes(data.Combine("MoreAppIcon_0.png"), [1, 2, 3]);
+        File.WriteAllText(data.Combine("preferences.json.0123.tmp"), "half written");
+        File.WriteAllText(data.Combine("old.rec"), "the last recording");
+        File.CreateSymbolicLink(data.Combine("device"), "/dev/zero");
+        var files = StartingFiles.Read(data, log, data.Combine("old.rec"));
+        Assert.Equal(new[] { "MoreAppIcon_0.png", "preferences.json" }, files.Keys.Order());
         var scripted = new ScriptedInput();
         using (var host = new HeadlessHost(new RuntimeOptions { Input = scripted, Log = log, DataFolder = new Engine.Platform.DataFolder(folder) }))
         {
-            using var writer = ReplayWriter.Create(path, Header(prefs: prefs), log)!;
+            using var writer = ReplayWriter.Create(path, Header(files: new(files)), log)!;
             host.Runtime.Input = new RecordingInput(scripted, writer);
             scripted.TapKey(Key.Enter);
             host.Frames(5);
@@ -112,7 +120,10 @@ public sealed class RecordingFileTests : IDisposable
 
         var recording = RecordingReader.Load(path, Build, out var problem)!;
         Assert.True(recording != null, problem);
-        Assert.Equal(prefs, recording.Header.StartingPreferences);
+        using var scratch = ScratchDataFolder.Create(recording.Header.StartingFiles);
+        Assert.Equal(File.ReadAllBytes(data.PreferencesPath), File.ReadAllBytes(scratch.Folder.PreferencesPath));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(scratch.Folder.Combine("MoreAppIcon_0.png")));
+        Assert.Equal(2, Directory.GetFiles(scratch.Folder.Path).Length);
         Assert.Equal(new[] { true, false, false, false, false }, recording.Frames.Select(f => f.KeyPressed[(int)Key.Enter]));
         Assert.All(recording.Frames, f => Assert.Equal(HeadlessHost.DefaultStep, f.Delta));
     }
@@ -130,6 +141,7 @@ public sealed class RecordingFileTests : IDisposable
         { "a lost frame mark", "is damaged: frame 3 has no frame mark" },
         { "an end mark that miscounts", "is damaged: its end mark counts 9 frames, the file holds 3" },
         { "a frame that lasts no number", "is damaged: a frame lasts NaN s" },
+        { "a starting file named out of its folder", "is damaged: a starting file has no plain file name of its own" },
     };
 
     [Theory]
@@ -137,7 +149,12 @@ public sealed class RecordingFileTests : IDisposable
     public void A_file_that_is_not_a_whole_recording_of_this_build_is_refused_with_one_line_saying_why(string kind, string expected)
     {
         var path = PathOf("good.rec");
-        RecordThreeFrames(path, kind == "another build" ? Header("0.9-old") : null);
+        RecordThreeFrames(path, kind switch
+        {
+            "another build" => Header("0.9-old"),
+            "a starting file named out of its folder" => Header(files: new() { ["../escape.txt"] = [1] }),
+            _ => null,
+        });
         var good = File.ReadAllBytes(path);
         int endMark = good.Length - 1 - 4 - ReplayFormat.DigestBytes;
         // The last two frames typed nothing, so they are alike in length.
@@ -151,7 +168,7 @@ public sealed class RecordingFileTests : IDisposable
             "cut in a frame" => good[..(endMark - 5)],
             "no end mark" => good[..endMark],
             "another format" => With(good, 8, 2),
-            "another build" => good,
+            "another build" or "a starting file named out of its folder" => good,
             "bytes after the end" => [.. good, 0],
             "a lost frame mark" => With(good, thirdFrame, (byte)'X'),
             "an end mark that miscounts" => With(good, endMark + 1, 9),
@@ -167,11 +184,11 @@ public sealed class RecordingFileTests : IDisposable
         Assert.DoesNotContain('\n', problem);
     }
 
-    /// <summary>Where the first frame mark sits: the header holds a version text and no preferences here.</summary>
+    /// <summary>Where the first frame mark sits: the header holds a version text and no starting files here.</summary>
     private static int HeaderLength(byte[] file)
     {
         int versionLength = BitConverter.ToUInt16(file, 10);
-        return 8 + 2 + 2 + versionLength + 4 + 4 + 1 + 8 + 8 + 4 + 4;
+        return 8 + 2 + 2 + versionLength + 4 + 4 + 1 + 8 + 8 + 4 + 2;
     }
 
     private static byte[] With(byte[] bytes, int at, byte value) => Overwrite(bytes, at, [value]);

@@ -62,8 +62,10 @@ public sealed class MissionReplayTests : IDisposable
         prefs.SetString(SaveManager.SaveKey, Helper.Encrypt(Helper.Serialize(record)));
         prefs.Save(retryNow: true);
 
+        // Read before the runtime loads them, as the game does.
+        var starting = StartingFiles.Read(data, new GameLog(TextWriter.Null));
         using var host = Game(data, Seed, problems);
-        var header = new ReplayHeader { GameVersion = Build, Seed = host.Runtime.Random.Seed, StartScene = MissionScene, Headless = true, StartingPreferences = ScratchDataFolder.StartingPreferences(data) };
+        var header = new ReplayHeader { GameVersion = Build, Seed = host.Runtime.Random.Seed, StartScene = MissionScene, Headless = true, StartingFiles = starting };
         using var writer = ReplayWriter.Create(RecordingPath, header, host.Runtime.Log)!;
         host.Runtime.Input = new RecordingInput(host.Input, writer);
         host.Runtime.Scenes.LoadNow(MissionScene);
@@ -88,7 +90,7 @@ public sealed class MissionReplayTests : IDisposable
 
     private static Outcome Replay(Recording recording, List<string> problems)
     {
-        using var scratch = ScratchDataFolder.Create(recording.Header.StartingPreferences);
+        using var scratch = ScratchDataFolder.Create(recording.Header.StartingFiles);
         using var host = Game(scratch.Folder, recording.Header.Seed, problems);
         var replay = new ReplayInput(recording.Frames);
         host.Runtime.Input = replay;

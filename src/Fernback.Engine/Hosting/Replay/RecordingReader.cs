@@ -45,13 +45,26 @@ public static class RecordingReader
             double fill = r.ReadDouble(), latency = r.ReadDouble();
             foreach (int count in (ReadOnlySpan<int>)[InputFrame.KeyCount, InputFrame.PointerButtonCount, InputFrame.PadButtonCount, InputFrame.AxisCount])
                 if (r.ReadByte() != count) return Refuse(Damaged(path, stream, "its controls do not match this build"), out problem);
-            int prefsLength = r.ReadInt32();
-            if (prefsLength < -1 || prefsLength > PreferenceStore.MaxFileBytes) return Refuse(Damaged(path, stream, "its starting record has an impossible size"), out problem);
-            byte[]? prefs = prefsLength < 0 ? null : Exactly(r, prefsLength);
+            var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            int fileCount = r.ReadUInt16();
+            long fileBytes = 0;
+            if (fileCount > ReplayFormat.MaxStartingFiles) return Refuse(Damaged(path, stream, $"it carries {fileCount} starting files"), out problem);
+            for (int i = 0; i < fileCount; i++)
+            {
+                int nameLength = r.ReadUInt16();
+                if (nameLength > ReplayFormat.MaxFileNameBytes) return Refuse(Damaged(path, stream, "a starting file's name is too long"), out problem);
+                string name = new UTF8Encoding(false, true).GetString(Exactly(r, nameLength));
+                // Only plain names: a name with a folder in it would write outside the replay's scratch folder.
+                if (!StartingFiles.IsPlainName(name) || files.ContainsKey(name)) return Refuse(Damaged(path, stream, "a starting file has no plain file name of its own"), out problem);
+                int length = r.ReadInt32();
+                fileBytes += length;
+                if (length < 0 || fileBytes > ReplayFormat.MaxStartingBytes) return Refuse(Damaged(path, stream, "its starting files have an impossible size"), out problem);
+                files[name] = Exactly(r, length);
+            }
             var header = new ReplayHeader
             {
                 GameVersion = version, Seed = seed, StartScene = scene, Headless = headless,
-                AdFill = double.IsNaN(fill) ? null : fill, AdLatency = double.IsNaN(latency) ? null : latency, StartingPreferences = prefs,
+                AdFill = double.IsNaN(fill) ? null : fill, AdLatency = double.IsNaN(latency) ? null : latency, StartingFiles = files,
             };
             inHeader = false;
             while (true)

@@ -2,8 +2,9 @@ namespace Fernback.Engine.Hosting.Replay;
 
 /// <summary>
 /// What a recording starts from: the build that made it, the seed, the first scene, the ad settings of the
-/// command line, and the preference file (which holds the save record) as it was when the run began, so a
-/// replay starts from the same record whatever the data folder holds now.
+/// command line, and the data folder's files as they were when the run began (the preference file with the
+/// save record, the house-ad cache, the installed-apps list), so a replay starts from the same record and
+/// the same cache whatever the data folder holds now.
 /// </summary>
 public sealed record ReplayHeader
 {
@@ -14,6 +15,6 @@ public sealed record ReplayHeader
     public double? AdFill { get; init; }
     public double? AdLatency { get; init; }
 
-    /// <summary>The preference file's bytes at the start, or null when there was none.</summary>
-    public byte[]? StartingPreferences { get; init; }
+    /// <summary>The data folder's files at the start, by plain file name (see <see cref="StartingFiles"/>).</summary>
+    public IReadOnlyDictionary<string, byte[]> StartingFiles { get; init; } = new Dictionary<string, byte[]>();
 }

@@ -103,8 +103,15 @@ public sealed class ReplayWriter : IDisposable
         w.Write(header.AdFill ?? double.NaN);
         w.Write(header.AdLatency ?? double.NaN);
         foreach (int count in (ReadOnlySpan<int>)[InputFrame.KeyCount, InputFrame.PointerButtonCount, InputFrame.PadButtonCount, InputFrame.AxisCount]) w.Write((byte)count);
-        w.Write(header.StartingPreferences?.Length ?? -1);
-        if (header.StartingPreferences is { } prefs) w.Write(prefs);
+        w.Write((ushort)header.StartingFiles.Count);
+        foreach (var (name, bytes) in header.StartingFiles)
+        {
+            var encoded = Encoding.UTF8.GetBytes(name);
+            w.Write((ushort)encoded.Length);
+            w.Write(encoded);
+            w.Write(bytes.Length);
+            w.Write(bytes);
+        }
         w.Flush();
     }
 

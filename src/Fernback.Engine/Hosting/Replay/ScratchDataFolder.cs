@@ -3,8 +3,8 @@ using Fernback.Engine.Platform;
 namespace Fernback.Engine.Hosting.Replay;
 
 /// <summary>
-/// A fresh temporary data folder holding a recording's starting preferences: a replay plays there, so
-/// it starts from the recorded record and never writes to the player's own folder. Deleted on dispose.
+/// A fresh temporary data folder holding a recording's starting files: a replay plays there, so it starts
+/// from the recorded record and never writes to the player's own folder. Deleted on dispose.
 /// </summary>
 public sealed class ScratchDataFolder : IDisposable
 {
@@ -13,18 +13,25 @@ public sealed class ScratchDataFolder : IDisposable
     public DataFolder Folder { get; }
 
     /// <summary>Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the temporary folder cannot be made.</summary>
-    public static ScratchDataFolder Create(byte[]? startingPreferences)
+    public static ScratchDataFolder Create(IReadOnlyDictionary<string, byte[]> startingFiles)
     {
         var folder = new DataFolder(Directory.CreateTempSubdirectory("fernback-replay-").FullName);
-        if (startingPreferences != null) File.WriteAllBytes(folder.PreferencesPath, startingPreferences);
-        return new ScratchDataFolder(folder);
-    }
-
-    /// <summary>The bytes of <paramref name="folder"/>'s preference file as a run begins, or null when it has none it can read.</summary>
-    public static byte[]? StartingPreferences(DataFolder folder)
-    {
-        var read = RegularFile.Read(folder.PreferencesPath, PreferenceStore.MaxFileBytes);
-        return read.Succeeded ? read.Bytes : null;
+        var scratch = new ScratchDataFolder(folder);
+        try
+        {
+            foreach (var (name, bytes) in startingFiles)
+            {
+                if (!StartingFiles.IsPlainName(name)) throw new IOException($"'{name}' is no plain file name");
+                // The folder is new and ours alone: nothing can be planted in it.
+                File.WriteAllBytes(folder.Combine(name), bytes);
+            }
+            return scratch;
+        }
+        catch
+        {
+            scratch.Dispose();
+            throw;
+        }
     }
 
     public void Dispose()
