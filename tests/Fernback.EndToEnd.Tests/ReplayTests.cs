@@ -87,6 +87,7 @@ public sealed partial class ReplayTests
     [InlineData("--replay", "b.rec", "--scene", "2")]
     [InlineData("--replay", "b.rec", "--seed", "3")]
     [InlineData("--replay", "b.rec", "--data-dir", "somewhere")]
+    [InlineData("--replay", "b.rec", "--window", "800x600")]
     [InlineData("--seed", "many")]
     [InlineData("--record", "")]
     [InlineData("--record", "/dev/null")]

@@ -15,7 +15,7 @@ public static class CommandLineParser
     private static readonly string[] WindowOnlyOptions = ["--headless", "--frames", "--seconds", "--scene", "--window", "--fullscreen", "--screenshot", "--audio-out", "--record", "--replay", "--seed"];
 
     /// <summary>What a recording fixes for its replay: the replay takes them from the file.</summary>
-    private static readonly string[] FixedByRecording = ["--scene", "--seed", "--frames", "--seconds", "--data-dir", "--ad-fill", "--ad-latency", "--promo-url"];
+    private static readonly string[] FixedByRecording = ["--scene", "--seed", "--frames", "--seconds", "--window", "--data-dir", "--ad-fill", "--ad-latency", "--promo-url"];
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {

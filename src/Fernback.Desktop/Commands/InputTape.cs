@@ -54,8 +54,16 @@ internal sealed class InputTape : IDisposable
     /// <summary>The replay's input once <see cref="Wrap"/> made it; null when not replaying.</summary>
     public ReplayInput? Replay { get; private set; }
 
-    /// <summary>The command line as the recording had it (its ad settings).</summary>
-    public LaunchOptions Options => recording is null ? options : options with { AdFill = recording.Header.AdFill, AdLatency = recording.Header.AdLatency };
+    /// <summary>The command line as the recording had it: its ad settings, and the window the size the game saw first.</summary>
+    public LaunchOptions Options => recording is null ? options : options with
+    {
+        AdFill = recording.Header.AdFill,
+        AdLatency = recording.Header.AdLatency,
+        WindowWidth = recording.Frames.Count > 0 ? WindowSide(recording.Frames[0].ScreenSize.X) : options.WindowWidth,
+        WindowHeight = recording.Frames.Count > 0 ? WindowSide(recording.Frames[0].ScreenSize.Y) : options.WindowHeight,
+    };
+
+    private static int WindowSide(float pixels) => (int)Math.Clamp(MathF.Round(pixels), 1f, 16384f);
 
     public int StartScene => recording?.Header.StartScene ?? options.Scene ?? GameContent.StartSceneIndex;
 
