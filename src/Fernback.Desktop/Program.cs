@@ -36,6 +36,15 @@ static int Launch(string[] args)
         return ExitCodes.BadInput;
     }
 
+    var recording = ReplayLaunch.Load(options, out var replayProblem);
+    if (replayProblem != null)
+    {
+        ErrorLine.Write(replayProblem);
+        return ExitCodes.BadInput;
+    }
+    // A recorded run and its replay leave the network out: ads, house ads and downloads could answer differently the second time.
+    if (options.Record != null || recording != null) options = options with { Offline = true };
+
     switch (options.Command)
     {
         case LaunchCommand.Help:
@@ -49,8 +58,9 @@ static int Launch(string[] args)
     if (options.Command == LaunchCommand.Play) Fernback.Content.Menu.MenuWarmUp.Start();
 
     using var session = new Session(options);
-    if (!session.EnsureDataFolder()) return ExitCodes.BadInput;
+    // A replay plays in a scratch folder of its own; the player's folder is neither made nor touched.
+    if (recording is null && !session.EnsureDataFolder()) return ExitCodes.BadInput;
     return options.Command == LaunchCommand.Play
-        ? PlayCommand.Run(options, session)
+        ? PlayCommand.Run(options, session, recording)
         : SaveCommand.Run(options, session, Console.In, Console.Out);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fernback.Engine.Diagnostics;
 using Fernback.Engine.Frame;
 using Fernback.Engine.Hosting;
+using Fernback.Engine.Hosting.Replay;
 using Fernback.Engine.Input;
 using Fernback.Engine.Objects;
 using Fernback.Engine.Platform;
@@ -110,6 +111,8 @@ public sealed class Runtime : IDisposable
     public void RunFrame(float realDelta)
     {
         Current = this;
+        // A recording writes the frame's input down (a replay takes the recorded frame) before anything reads it.
+        (Input as IFrameInput)?.BeginFrame(realDelta);
         Time.BeginFrame(realDelta);
         Actions.Update(Input);
         Web.Deliver();

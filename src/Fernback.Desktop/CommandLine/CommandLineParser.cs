@@ -12,7 +12,10 @@ public static class CommandLineParser
 {
     private const int MaxWindowSide = 16384;
 
-    private static readonly string[] WindowOnlyOptions = ["--headless", "--frames", "--seconds", "--scene", "--window", "--fullscreen", "--screenshot", "--audio-out"];
+    private static readonly string[] WindowOnlyOptions = ["--headless", "--frames", "--seconds", "--scene", "--window", "--fullscreen", "--screenshot", "--audio-out", "--record", "--replay", "--seed"];
+
+    /// <summary>What a recording fixes for its replay: the replay takes them from the file.</summary>
+    private static readonly string[] FixedByRecording = ["--scene", "--seed", "--frames", "--seconds", "--window", "--data-dir", "--ad-fill", "--ad-latency", "--promo-url"];
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -92,6 +95,15 @@ public static class CommandLineParser
                     break;
                 case "--audio-out":
                     options = options with { AudioOut = NonEmpty(name, Value()) };
+                    break;
+                case "--record":
+                    options = options with { Record = NonEmpty(name, Value()) };
+                    break;
+                case "--replay":
+                    options = options with { Replay = NonEmpty(name, Value()) };
+                    break;
+                case "--seed":
+                    options = options with { Seed = SeedOf(name, Value()) };
                     break;
                 case "--offline":
                     NoValue();
@@ -176,6 +188,13 @@ public static class CommandLineParser
             throw new CommandLineException("give either --frames or --seconds, not both.");
         if (options.Headless && options.Screenshot != null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
+        if (options.Record != null && options.Replay != null)
+            throw new CommandLineException("give either --record or --replay, not both.");
+        if (options.Replay != null)
+            foreach (var option in FixedByRecording)
+                if (given.Contains(option)) throw new CommandLineException($"{option} does not apply to --replay: the recording holds what its run started from.");
+        if (options.Record != null && options.PromoUrl != null)
+            throw new CommandLineException("--promo-url reads the network, which a recorded run leaves out; it cannot be used with --record.");
     }
 
     private static LogLevel LevelOf(string name, string value) => value switch
@@ -200,6 +219,12 @@ public static class CommandLineParser
     {
         if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
         throw new CommandLineException($"{name} expects {expected}, not '{value}'.");
+    }
+
+    private static int SeedOf(string name, string value)
+    {
+        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return n;
+        throw new CommandLineException($"{name} expects a whole number such as 42, not '{value}'.");
     }
 
     private static int SceneIndex(string name, string value)

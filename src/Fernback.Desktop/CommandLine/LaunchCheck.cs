@@ -20,6 +20,8 @@ public static class LaunchCheck
             return $"--screenshot: the folder of '{shot}' does not exist.";
         if (options.AudioOut is { } sound && OutputFile.Problem(sound) is { } problem)
             return $"--audio-out: {problem}.";
+        if (options.Record is { } record && OutputFile.Problem(record) is { } recordProblem)
+            return $"--record: {recordProblem}.";
         return null;
     }
 

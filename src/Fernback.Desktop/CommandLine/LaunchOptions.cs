@@ -22,6 +22,15 @@ public sealed record LaunchOptions
     /// <summary>Where the mixed sound of the run is written as WAV (<c>--audio-out</c>).</summary>
     public string? AudioOut { get; init; }
     public bool Offline { get; init; }
+
+    /// <summary>Where the input of the run is recorded (<c>--record</c>).</summary>
+    public string? Record { get; init; }
+
+    /// <summary>The recording this run plays back (<c>--replay</c>).</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The seed of the game's random numbers (<c>--seed</c>); null keeps the runtime's default.</summary>
+    public int? Seed { get; init; }
     public string? LogFile { get; init; }
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 

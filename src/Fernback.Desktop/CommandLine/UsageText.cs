@@ -25,6 +25,11 @@ public static class UsageText
           --audio-out FILE    also write the mixed sound of the run (volume setting
                               applied) to FILE as 16-bit 44100 Hz stereo WAV, on the
                               game's clock: N headless frames give N/60 s of sound
+          --record FILE       write the input of the run, frame by frame with the seed
+                              and the starting record, to FILE (the run plays offline)
+          --replay FILE       play a recording back and report whether it reached the
+                              same frames and record (with --headless: as fast as it goes)
+          --seed N            seed of the game's random numbers (default 12345)
           --offline           behave as if the internet could not be reached
           --log FILE          also append log lines to FILE
           --log-level LEVEL   debug, info (default), warning or error; debug adds the

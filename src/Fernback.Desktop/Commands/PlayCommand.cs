@@ -6,41 +6,50 @@ using Fernback.Desktop.Rendering;
 using Fernback.Engine;
 using Fernback.Engine.Audio;
 using Fernback.Engine.Hosting;
+using Fernback.Engine.Hosting.Replay;
 
 namespace Fernback.Desktop.Commands;
 
 /// <summary>Plays the game, in a window or headless, from the start scene or the one given with --scene.</summary>
 public static class PlayCommand
 {
-    public static int Run(LaunchOptions options, Session session)
+    /// <param name="recording">The checked --replay file, or null.</param>
+    public static int Run(LaunchOptions options, Session session, Recording? recording = null)
     {
         using var stop = new StopSignal();
-        return options.Headless ? Headless(options, session, stop) : Windowed(options, session, stop);
+        using var tape = InputTape.Open(options, session, recording);
+        if (tape is null) return ExitCodes.Failed;
+        return options.Headless ? Headless(tape, stop) : Windowed(tape, stop);
     }
 
-    private static int Headless(LaunchOptions options, Session session, StopSignal stop)
+    private static int Headless(InputTape tape, StopSignal stop)
     {
-        using var host = new HeadlessHost(session.RuntimeOptions());
+        var options = tape.Options;
+        using var host = new HeadlessHost(tape.RuntimeOptions());
         host.Input.ScreenSize = new(options.WindowWidth, options.WindowHeight);
         Prepare(host.Runtime, options);
         using var recorder = StartRecording(host.Runtime, options);
         if (recorder != null) AudioSystem.Of(host.Runtime).Output = recorder;
-        LoadFirstScene(host.Runtime, options);
-        return HeadlessRun.Run(host, options, stop);
+        host.Runtime.Input = tape.Wrap(host.Input, host.Runtime, window: null);
+        LoadFirstScene(host.Runtime, tape.StartScene);
+        int code = tape.Replay is { } replay ? HeadlessRun.Replay(host, replay, stop) : HeadlessRun.Run(host, options, stop);
+        return tape.Finish(host.Runtime, code);
     }
 
-    private static int Windowed(LaunchOptions options, Session session, StopSignal stop)
+    private static int Windowed(InputTape tape, StopSignal stop)
     {
+        var options = tape.Options;
         var input = new RaylibInput();
-        using var runtime = new Runtime(session.RuntimeOptions(input));
+        using var runtime = new Runtime(tape.RuntimeOptions(input));
         var ui = Prepare(runtime, options);
         using var recorder = StartRecording(runtime, options);
-        using var host = new DesktopHost(runtime, ui, input, options) { WorldRenderer = new WorldRenderer(shadowMapSize: 1024), Recorder = recorder };
+        runtime.Input = tape.Wrap(input, runtime, window: input);
+        using var host = new DesktopHost(runtime, ui, input, options) { WorldRenderer = new WorldRenderer(shadowMapSize: 1024), Recorder = recorder, Replay = tape.Replay };
         if (!host.Open()) return ExitCodes.Failed;
-        LoadFirstScene(runtime, options);
+        LoadFirstScene(runtime, tape.StartScene);
         int code = host.Run(stop);
         if (host.LastFrame is { } png && !WriteScreenshot(options.Screenshot!, png, runtime)) code = ExitCodes.Failed;
-        return code;
+        return tape.Finish(runtime, code);
     }
 
     /// <summary>Installs the content; the command line's --scene was checked against it before the disk was touched.</summary>
@@ -57,11 +66,11 @@ public static class PlayCommand
     private static WavAudioOutput? StartRecording(Runtime runtime, LaunchOptions options) =>
         options.AudioOut is { } path ? WavAudioOutput.Create(path, AudioFormat.Recording, runtime.Time, runtime.Log) : null;
 
-    private static void LoadFirstScene(Runtime runtime, LaunchOptions options)
+    private static void LoadFirstScene(Runtime runtime, int scene)
     {
         var log = runtime.Log;
         runtime.Scenes.SceneLoaded += s => log.Info($"Scene {s.BuildIndex} '{s.Name}' loaded.");
-        runtime.Scenes.LoadNow(options.Scene ?? GameContent.StartSceneIndex);
+        runtime.Scenes.LoadNow(scene);
     }
 
     private static bool WriteScreenshot(string path, byte[] png, Runtime runtime)

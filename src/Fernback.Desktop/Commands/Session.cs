@@ -28,10 +28,12 @@ public sealed class Session : IDisposable
     public GameLog Log { get; }
     public DataFolder DataFolder { get; }
 
-    public RuntimeOptions RuntimeOptions(IInput? input = null) => new()
+    /// <param name="dataFolder">Another folder than the session's (a replay's scratch folder).</param>
+    public RuntimeOptions RuntimeOptions(IInput? input = null, DataFolder? dataFolder = null, int? seed = null) => new()
     {
+        Seed = seed ?? Options.Seed ?? new RuntimeOptions().Seed,
         Log = Log,
-        DataFolder = DataFolder,
+        DataFolder = dataFolder ?? DataFolder,
         UrlOpener = new XdgUrlOpener(Log),
         Input = input,
         Offline = Options.Offline,

@@ -6,6 +6,7 @@ using Fernback.Desktop.Platform;
 using Fernback.Engine;
 using Fernback.Engine.Audio;
 using Fernback.Engine.Hosting;
+using Fernback.Engine.Hosting.Replay;
 using Fernback.Engine.UI;
 using Raylib_cs;
 
@@ -50,6 +51,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>A second output that hears every voice the device plays (the --audio-out recording); its owner disposes it.</summary>
     public IAudioOutput? Recorder { get; init; }
+
+    /// <summary>A recording to play back: each frame runs on its recorded delta (still paced by the display) and the run ends with the recording.</summary>
+    public ReplayInput? Replay { get; init; }
 
     /// <summary>The PNG of the last frame, when a screenshot was asked for.</summary>
     public byte[]? LastFrame { get; private set; }
@@ -114,6 +118,7 @@ public sealed class DesktopHost : IDisposable
             float delta = (float)(now - last);
             last = now;
             if (!first) frameTimes?.Add(delta);
+            if (Replay is { } replay) delta = replay.HasNextFrame ? replay.NextDelta : 0f;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -122,7 +127,7 @@ public sealed class DesktopHost : IDisposable
 
             if (stop.Requested) runtime.Application.Quit();
             bool closing = Raylib.WindowShouldClose();
-            bool done = closing || runtime.QuitRequested || limit.FrameDone(runtime);
+            bool done = closing || runtime.QuitRequested || limit.FrameDone(runtime) || Replay is { HasNextFrame: false };
             if (done && options.Screenshot != null) LastFrame = ScreenCapture.CaptureFrameAsPng();
             Raylib.EndDrawing();
 

@@ -1,5 +1,6 @@
 using Fernback.Desktop.CommandLine;
 using Fernback.Engine.Hosting;
+using Fernback.Engine.Hosting.Replay;
 
 namespace Fernback.Desktop.Hosting;
 
@@ -19,6 +20,23 @@ public static class HeadlessRun
             }
             host.Frame();
             if (limit.FrameDone(runtime)) break;
+        }
+        runtime.Quit();
+        return ExitCodes.Done;
+    }
+
+    /// <summary>Plays the recording's frames on their recorded deltas, as fast as they run, until they end or the game quits.</summary>
+    public static int Replay(HeadlessHost host, ReplayInput replay, StopSignal stop)
+    {
+        var runtime = host.Runtime;
+        while (replay.HasNextFrame && !runtime.QuitRequested)
+        {
+            if (stop.Requested)
+            {
+                runtime.Application.Quit();
+                break;
+            }
+            host.Frame(replay.NextDelta);
         }
         runtime.Quit();
         return ExitCodes.Done;

@@ -22,9 +22,12 @@ public sealed class HeadlessHost : IDisposable
     public float Step { get; }
 
     /// <summary>Runs one frame of <see cref="Step"/> seconds.</summary>
-    public void Frame()
+    public void Frame() => Frame(Step);
+
+    /// <summary>Runs one frame of <paramref name="step"/> seconds (a replay's recorded delta).</summary>
+    public void Frame(float step)
     {
-        Runtime.RunFrame(Step);
+        Runtime.RunFrame(step);
         Input.EndFrame();
     }
 
