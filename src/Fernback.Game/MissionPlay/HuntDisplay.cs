@@ -8,7 +8,8 @@ namespace Fernback.Game.MissionPlay;
 
 /// <summary>
 /// Keeps the in-game display true: the magazine and reserve of the weapon in hand, the player's health
-/// bar, the attackers still alive, the mission's name, and a red flash when the player is hurt.
+/// bar, the attackers still alive, the mission's name, a red edge when the player is hurt (kept faintly
+/// while health is low), and the warning once the attackers are alerted: they stand, scream, then charge.
 /// </summary>
 public sealed class HuntDisplay : Behaviour
 {
@@ -22,6 +23,15 @@ public sealed class HuntDisplay : Behaviour
     public Text? missionText;
     public UiGroup? damageFlash;
     public Image? crosshair;
+    public UiGroup? threatBanner;
+    public Text? threatText;
+    public Text? threatDetail;
+
+    public const string AlertTitle = "THE HUNT IS ON";
+    public const string ChargeTitle = "IT'S CHARGING!";
+
+    /// <summary>Health at or under which the red edge stays on.</summary>
+    public const float LowHealth = 30f;
 
     [NotAuthored] public FPSPlayer? player;
     [NotAuthored] public PlayerWeapons? weapons;
@@ -31,6 +41,8 @@ public sealed class HuntDisplay : Behaviour
     private int shownAmmo = -1, shownReserve = -1, shownTargets = -1;
     private float shownHealth = -1f;
     private WeaponBehavior? shownWeapon;
+    private bool alerted;
+    private float sinceAlert;
 
     protected override void OnStarted()
     {
@@ -59,15 +71,60 @@ public sealed class HuntDisplay : Behaviour
         ShowTargets(run);
         ShowHealth();
         ShowWeapon();
-        if (damageFlash != null && flash > 0f)
-        {
-            flash = MathF.Max(0f, flash - Runtime.Time.UnscaledDeltaTime);
-            damageFlash.Alpha = 0.55f * flash / FlashSeconds;
-        }
+        ShowHurt();
+        ShowThreat();
         if (crosshair != null) crosshair.Object.SetActive(player is { zoomed: false, IsDead: false });
     }
 
     private void OnDamaged(float amount) => flash = FlashSeconds;
+
+    private void ShowHurt()
+    {
+        if (damageFlash == null) return;
+        flash = MathF.Max(0f, flash - Runtime.Time.UnscaledDeltaTime);
+        float edge = 0.85f * flash / FlashSeconds;
+        if (player is { IsDead: false } && player.hitPoints <= LowHealth)
+            edge = MathF.Max(edge, 0.3f + 0.12f * MathF.Sin((float)Runtime.Time.UnscaledTime * 5f));
+        damageFlash.Alpha = edge;
+    }
+
+    // The attackers all answer the shared flag together, so its age tells the stand, the scream and the charge apart.
+    private void ShowThreat()
+    {
+        if (threatBanner == null) return;
+        if (!Dino_AI.IsAttacking)
+        {
+            alerted = false;
+            threatBanner.Alpha = 0f;
+            return;
+        }
+        if (!alerted)
+        {
+            alerted = true;
+            sinceAlert = 0f;
+        }
+        sinceAlert += Runtime.Time.DeltaTime;
+        float charge = Dino_AI.AlertStandSeconds + Dino_AI.ScreamSeconds;
+        if (sinceAlert < Dino_AI.AlertStandSeconds)
+        {
+            SetThreat(AlertTitle, "It heard the shot. Steady your aim before it comes.");
+            threatBanner.Alpha = MathF.Min(1f, sinceAlert * 4f) * (sinceAlert > Dino_AI.AlertStandSeconds - 0.4f ? 0.6f : 1f);
+        }
+        else if (sinceAlert < charge + 2.5f)
+        {
+            SetThreat(ChargeTitle, "Shoot it before it reaches you!");
+            float pulse = 0.75f + 0.25f * MathF.Cos((sinceAlert - Dino_AI.AlertStandSeconds) * 9f);
+            float fade = sinceAlert > charge + 1.5f ? MathF.Max(0f, charge + 2.5f - sinceAlert) : 1f;
+            threatBanner.Alpha = pulse * fade;
+        }
+        else threatBanner.Alpha = 0f;
+    }
+
+    private void SetThreat(string title, string detail)
+    {
+        if (threatText != null && !ReferenceEquals(threatText.Value, title)) threatText.Value = title;
+        if (threatDetail != null && !ReferenceEquals(threatDetail.Value, detail)) threatDetail.Value = detail;
+    }
 
     private void ShowTargets(GameManager? run)
     {
