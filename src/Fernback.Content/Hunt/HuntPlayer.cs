@@ -159,9 +159,9 @@ public static class HuntPlayer
         var flat = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         return MeshBuilder.Merge(
         [
-            MeshPart.At(disc, Vector3.Zero, flat, new Vector3(0.11f, 0.004f, 0.11f), Color.FromHex("#6B5E4C")),
-            MeshPart.At(disc, new Vector3(0f, 0f, 0.002f), flat, new Vector3(0.07f, 0.004f, 0.07f), Color.FromHex("#2A241D")),
-            MeshPart.At(disc, new Vector3(0f, 0f, 0.004f), flat, new Vector3(0.035f, 0.004f, 0.035f), Color.FromHex("#0C0A08")),
+            MeshPart.At(disc, Vector3.Zero, flat, new Vector3(0.15f, 0.004f, 0.15f), Color.FromHex("#6B5E4C")),
+            MeshPart.At(disc, new Vector3(0f, 0f, 0.002f), flat, new Vector3(0.1f, 0.004f, 0.1f), Color.FromHex("#2A241D")),
+            MeshPart.At(disc, new Vector3(0f, 0f, 0.004f), flat, new Vector3(0.05f, 0.004f, 0.05f), Color.FromHex("#0C0A08")),
         ], "Hit mark");
     });
 
