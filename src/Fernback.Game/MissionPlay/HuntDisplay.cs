@@ -29,6 +29,12 @@ public sealed class HuntDisplay : Behaviour
 
     public const string AlertTitle = "THE HUNT IS ON";
     public const string ChargeTitle = "IT'S CHARGING!";
+    public const string AlertDetail = "It heard the shot. Steady your aim before it comes.";
+    public const string ScreamDetail = "It screams: the charge is coming!";
+    public const string ChargeDetail = "Shoot it before it reaches you!";
+
+    /// <summary>How long the charge warning stays once the attackers run.</summary>
+    public const float ChargeWarningSeconds = 3f;
 
     /// <summary>Health at or under which the red edge stays on.</summary>
     public const float LowHealth = 30f;
@@ -105,16 +111,16 @@ public sealed class HuntDisplay : Behaviour
         }
         sinceAlert += Runtime.Time.DeltaTime;
         float charge = Dino_AI.AlertStandSeconds + Dino_AI.ScreamSeconds;
-        if (sinceAlert < Dino_AI.AlertStandSeconds)
+        if (sinceAlert < charge)
         {
-            SetThreat(AlertTitle, "It heard the shot. Steady your aim before it comes.");
-            threatBanner.Alpha = MathF.Min(1f, sinceAlert * 4f) * (sinceAlert > Dino_AI.AlertStandSeconds - 0.4f ? 0.6f : 1f);
+            SetThreat(AlertTitle, sinceAlert < Dino_AI.AlertStandSeconds ? AlertDetail : ScreamDetail);
+            threatBanner.Alpha = MathF.Min(1f, sinceAlert * 4f);
         }
-        else if (sinceAlert < charge + 2.5f)
+        else if (sinceAlert < charge + ChargeWarningSeconds)
         {
-            SetThreat(ChargeTitle, "Shoot it before it reaches you!");
-            float pulse = 0.75f + 0.25f * MathF.Cos((sinceAlert - Dino_AI.AlertStandSeconds) * 9f);
-            float fade = sinceAlert > charge + 1.5f ? MathF.Max(0f, charge + 2.5f - sinceAlert) : 1f;
+            SetThreat(ChargeTitle, ChargeDetail);
+            float pulse = 0.75f + 0.25f * MathF.Cos((sinceAlert - charge) * 9f);
+            float fade = MathF.Min(1f, (charge + ChargeWarningSeconds - sinceAlert) / 0.6f);
             threatBanner.Alpha = pulse * fade;
         }
         else threatBanner.Alpha = 0f;
