@@ -158,7 +158,7 @@ public static class HuntCanvas
         Label("Kicker", holder.Object, "MISSION BRIEFING", 17f, MenuPalette.Amber, TopCentre, new Vector2(0, 12), new Vector2(660, 22));
         briefing.titleText = Label("Title", holder.Object, "", 34f, MenuPalette.Text, TopCentre, new Vector2(0, 34), new Vector2(700, 44));
         briefing.targetsText = Label("Targets", holder.Object, "", 24f, MenuPalette.Text, TopCentre, new Vector2(0, 80), new Vector2(700, 30));
-        briefing.grazersText = Label("Grazers", holder.Object, "", 19f, MenuPalette.SoftText, TopCentre, new Vector2(0, 110), new Vector2(710, 26));
+        briefing.grazersText = Label("Grazers", holder.Object, "", 18f, MenuPalette.SoftText, TopCentre, new Vector2(0, 110), new Vector2(710, 26));
         briefing.rewardText = Label("Reward", holder.Object, "", 22f, MenuPalette.Gold, TopCentre, new Vector2(0, 136), new Vector2(660, 30));
         // Two lines: one would not fit the card where small windows keep the text at its readable floor.
         int split = StarsLine.IndexOf(StarsSeparator, StringComparison.Ordinal);

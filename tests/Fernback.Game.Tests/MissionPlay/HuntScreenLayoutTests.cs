@@ -17,16 +17,16 @@ public sealed class HuntScreenLayoutTests : IDisposable
 
     public static TheoryData<int, int> Sizes => new() { { 800, 600 }, { 1280, 720 }, { 1920, 1080 } };
 
-    private UiSystem Start(Vector2 screen)
+    private UiSystem Start(Vector2 screen, int map = 0)
     {
         var host = game.Host;
-        var record = new SaveState { currentMap = 0, currentLevel = 0, missions = [0, 0, 0], starsArray = new int[15], unlockedMap = 1 };
+        var record = new SaveState { currentMap = map, currentLevel = 0, missions = [0, 0, 0], starsArray = new int[15], unlockedMap = map + 1 };
         host.Runtime.Preferences.SetString(SaveManager.SaveKey, Helper.Encrypt(Helper.Serialize(record)));
         Dino_AI.IsAttacking = false;
         host.Input.ScreenSize = screen;
         var ui = host.Runtime.GetSystem<UiSystem>();
         if (ui == null) host.Runtime.AddSystem(ui = new UiSystem());
-        host.Runtime.Scenes.LoadNow(2);
+        host.Runtime.Scenes.LoadNow(map + 2);
         host.Frames(3);
         return ui;
     }
@@ -66,6 +66,24 @@ public sealed class HuntScreenLayoutTests : IDisposable
         // The briefing leaves the crosshair, and the animal under it, in sight.
         var crosshair = ui.PixelRectOf(runtime.FindByPath(display + "Crosshair")!)!.Value;
         Assert.False(Overlap(crosshair, plates[^1].rect));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_missions_briefing_lines_fit_the_card(int width, int height)
+    {
+        for (int map = 0; map < 3; map++)
+        {
+            var ui = Start(new Vector2(width, height), map);
+            var briefing = game.Host.Runtime.FindFirst<MissionBriefing>()!;
+            foreach (var (text, lines) in new[] { (briefing.targetsText!, briefing.targetLines), (briefing.grazersText!, briefing.grazerLines) })
+                foreach (var line in lines)
+                {
+                    text.Value = line;
+                    game.Host.Frame();
+                    AssertTextsFit(ui, $"map {map} briefing line");
+                }
+        }
     }
 
     [Theory]
