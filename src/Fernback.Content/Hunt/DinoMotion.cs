@@ -23,13 +23,13 @@ public static class DinoMotion
         var asset = new AnimationControllerAsset(body.Name + " hunt");
         asset.AddInteger(StateParameter);
         asset.AddFloat(GaitPace.PaceParameter, 1f);
-        asset.AddState(States[0], CreatureMotion.Idle(rig));
-        asset.AddState(States[1], Eating(rig));
-        asset.AddState(States[2], Footfalls(CreatureMotion.Walk(rig)), speedParameter: GaitPace.PaceParameter);
-        asset.AddState(States[3], Footfalls(Running(body, runSpeed)), speedParameter: GaitPace.PaceParameter);
-        asset.AddState(States[4], Screaming(rig));
-        asset.AddState(States[5], Biting(rig));
-        asset.AddState(States[6], Dying(rig));
+        asset.AddState(States[0], Tucked(rig, CreatureMotion.Idle(rig)));
+        asset.AddState(States[1], Tucked(rig, Eating(rig)));
+        asset.AddState(States[2], Tucked(rig, Footfalls(CreatureMotion.Walk(rig))), speedParameter: GaitPace.PaceParameter);
+        asset.AddState(States[3], Tucked(rig, Footfalls(Running(body, runSpeed))), speedParameter: GaitPace.PaceParameter);
+        asset.AddState(States[4], Tucked(rig, Screaming(rig)));
+        asset.AddState(States[5], Tucked(rig, Biting(rig)));
+        asset.AddState(States[6], Tucked(rig, Dying(rig)));
         asset.DefaultState = States[0];
         CreatureMotion.MapBones(asset);
         for (int i = 0; i < States.Length; i++)
@@ -38,6 +38,25 @@ public static class DinoMotion
     }
 
     public const string FootstepEvent = "Footstep";
+
+    /// <summary>
+    /// A biped carries its small arms folded under the chest, elbows back and hands forward, instead of
+    /// hanging them to the ground like legs; they sway a little with the clip. Added last, so it wins over
+    /// whatever the clip did with the front limbs. Four-legged bodies are left as they are.
+    /// </summary>
+    public static AnimationClip Tucked(CreatureRig rig, AnimationClip clip)
+    {
+        if (!rig.Species.Biped) return clip;
+        float w = MathF.Tau / clip.Length;
+        foreach (var (upper, lower, phase, front) in CreatureBones.Legs)
+        {
+            if (!front) continue;
+            float φ = phase;
+            clip.Add(new ProceduralBoneCurve(upper, t => Quaternion.CreateFromAxisAngle(Vector3.UnitX, (28f + 5f * MathF.Sin(w * t + φ)) * Degrees)));
+            clip.Add(new ProceduralBoneCurve(lower, t => Quaternion.CreateFromAxisAngle(Vector3.UnitX, (-100f + 6f * MathF.Sin(w * t + φ)) * Degrees)));
+        }
+        return clip;
+    }
 
     // Two footfalls a stride: each hind foot lands once.
     private static AnimationClip Footfalls(AnimationClip stride)

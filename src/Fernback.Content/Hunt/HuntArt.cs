@@ -3,13 +3,60 @@ using Fernback.Engine.Graphics;
 
 namespace Fernback.Content.Hunt;
 
-/// <summary>The hunt display's pictures, painted once: the crosshair and the sniper's scope.</summary>
+/// <summary>The hunt display's pictures, painted once: the crosshair, the sniper's scope, the red edge of a hurt and the warning band.</summary>
 internal static class HuntArt
 {
     private static readonly Lazy<Sprite> crosshair = new(PaintCrosshair);
     private static readonly Lazy<Sprite> scope = new(PaintScope);
 
+    private static readonly Lazy<Sprite> hurtEdge = new(PaintHurtEdge);
+    private static readonly Lazy<Sprite> threatBand = new(PaintThreatBand);
+
     public static Sprite Crosshair => crosshair.Value;
+
+    /// <summary>Blood red creeping in from the screen's edges, clear in the middle: stretched over the view when the player is hurt.</summary>
+    public static Sprite HurtEdge => hurtEdge.Value;
+
+    /// <summary>A dark red band fading out to either side, with bright rules above and below: behind the charge warning.</summary>
+    public static Sprite ThreatBand => threatBand.Value;
+
+    private static Sprite PaintHurtEdge()
+    {
+        const int w = 256, h = 144;
+        var p = new Painter(w, h, "Hurt edge");
+        p.Clear(Color.Clear);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float dx = (x + 0.5f - w / 2f) / (w / 2f), dy = (y + 0.5f - h / 2f) / (h / 2f);
+                // Rounder than the screen, so the corners are deepest and the middle third stays clear.
+                float d = MathF.Pow(MathF.Pow(MathF.Abs(dx), 3f) + MathF.Pow(MathF.Abs(dy), 3f), 1f / 3f);
+                float t = Math.Clamp((d - 0.55f) / 0.5f, 0f, 1f);
+                if (t > 0f) p.Blend(x, y, new Color(0.62f - 0.25f * t, 0.04f, 0.02f, t * t * (3f - 2f * t) * 0.95f));
+            }
+        return p.ToSprite();
+    }
+
+    private static Sprite PaintThreatBand()
+    {
+        const int w = 720, h = 110;
+        var p = new Painter(w, h, "Threat band");
+        p.Clear(Color.Clear);
+        for (int x = 0; x < w; x++)
+        {
+            float edge = MathF.Min(x, w - 1 - x) / 140f;
+            float a = Math.Clamp(edge, 0f, 1f);
+            a = a * a * (3f - 2f * a);
+            for (int y = 4; y < h - 4; y++)
+                p.Blend(x, y, new Color(0.16f, 0.02f, 0.01f, 0.82f * a));
+            for (int y = 0; y < 3; y++)
+            {
+                p.Blend(x, y, new Color(0.85f, 0.16f, 0.08f, a));
+                p.Blend(x, h - 1 - y, new Color(0.85f, 0.16f, 0.08f, a));
+            }
+        }
+        return p.ToSprite();
+    }
 
     /// <summary>A black field with a round window, fine cross hairs and range ticks; drawn over the whole screen while aiming a sniper.</summary>
     public static Sprite Scope => scope.Value;

@@ -34,7 +34,7 @@ public static class HuntCanvas
 
         var scope = Scope(canvas);
         var flash = Panel("Hurt", canvas);
-        Picture(flash.GetComponent<RectNode>()!, null, Color.FromHex("#B0180C"));
+        Picture(flash.GetComponent<RectNode>()!, HuntArt.HurtEdge, Color.White);
         var flashGroup = flash.AddComponent<UiGroup>();
         flashGroup.BlocksInput = false;
         flashGroup.Interactable = false;
@@ -47,6 +47,7 @@ public static class HuntCanvas
 
         var countdown = Label("Countdown", canvas, "", 120f, MenuPalette.Text, Centre, new Vector2(0, -40), new Vector2(600, 160));
         var briefing = Briefing(canvas, designs);
+        Threat(display, hud);
 
         var failedOverlay = Panel("Failed overlay", canvas);
         Picture(failedOverlay.GetComponent<RectNode>()!, null, Color.FromHex("#2A0604E6"));
@@ -135,7 +136,10 @@ public static class HuntCanvas
             .OnClick.AddListener(() => Runtime().FindFirst<SwitchWeapon>()?.GunSwap());
         Button("Pause", display, TopRight, new Vector2(-20, 20), new Vector2(64, 64), ButtonStyle.Secondary, "II", 28f, buttons.Pause);
 
-        Label("Hint", display, ControlsHint, 15f, MenuPalette.Text.WithAlpha(0.8f), new Vector2(0.5f, 1f), new Vector2(0, -104), new Vector2(640, 22));
+        // Above the health plate, left of the held weapon; a dark copy keeps it readable on bright grass and sky.
+        var hint = Box("Hint", display, BottomLeft, new Vector2(24, -96), new Vector2(880, 24)).Object;
+        Label("Shadow", hint, ControlsHint, 16f, new Color(0f, 0f, 0f, 0.7f), TopLeft, new Vector2(1.5f, 1.5f), new Vector2(880, 24), UiAlignment.MiddleLeft);
+        Label("Text", hint, ControlsHint, 16f, MenuPalette.Text.WithAlpha(0.92f), TopLeft, Vector2.Zero, new Vector2(880, 24), UiAlignment.MiddleLeft);
     }
 
     private static Engine.Runtime Runtime() => Engine.Runtime.Current ?? throw new InvalidOperationException("No game is running.");
@@ -153,18 +157,21 @@ public static class HuntCanvas
 
     private static MissionBriefing Briefing(SceneObject canvas, MissionDesign?[] designs)
     {
-        // High enough to leave the crosshair free: the hunt opens with a target under it.
-        var holder = Box("Briefing", canvas, TopCentre, new Vector2(0, 84), new Vector2(760, 250));
-        Picture(holder, MenuArt.Plate(760, 250, 24f, MenuPalette.Panel, MenuPalette.PanelBorder, 3f), Color.White);
+        // Below the mission plate and high enough to leave the crosshair free: the hunt opens with a target under it.
+        var holder = Box("Briefing", canvas, TopCentre, new Vector2(0, 114), new Vector2(760, 212));
+        Picture(holder, MenuArt.Plate(760, 212, 24f, MenuPalette.Panel, MenuPalette.PanelBorder, 3f), Color.White);
         var group = holder.Object.AddComponent<UiGroup>();
         var briefing = holder.Object.AddComponent<MissionBriefing>();
         briefing.card = group;
-        Label("Kicker", holder.Object, "MISSION BRIEFING", 18f, MenuPalette.Amber, TopCentre, new Vector2(0, 18), new Vector2(660, 24));
-        briefing.titleText = Label("Title", holder.Object, "", 36f, MenuPalette.Text, TopCentre, new Vector2(0, 46), new Vector2(660, 48));
-        briefing.targetsText = Label("Targets", holder.Object, "", 24f, MenuPalette.Text, TopCentre, new Vector2(0, 100), new Vector2(660, 32));
-        briefing.grazersText = Label("Grazers", holder.Object, "", 19f, MenuPalette.SoftText, TopCentre, new Vector2(0, 134), new Vector2(680, 28));
-        briefing.rewardText = Label("Reward", holder.Object, "", 22f, MenuPalette.Gold, TopCentre, new Vector2(0, 168), new Vector2(660, 30));
-        Label("Stars", holder.Object, StarsLine, 16f, MenuPalette.SoftText, TopCentre, new Vector2(0, 206), new Vector2(700, 26));
+        Label("Kicker", holder.Object, "MISSION BRIEFING", 17f, MenuPalette.Amber, TopCentre, new Vector2(0, 12), new Vector2(660, 22));
+        briefing.titleText = Label("Title", holder.Object, "", 34f, MenuPalette.Text, TopCentre, new Vector2(0, 34), new Vector2(700, 44));
+        briefing.targetsText = Label("Targets", holder.Object, "", 24f, MenuPalette.Text, TopCentre, new Vector2(0, 80), new Vector2(700, 30));
+        briefing.grazersText = Label("Grazers", holder.Object, "", 18f, MenuPalette.SoftText, TopCentre, new Vector2(0, 110), new Vector2(710, 26));
+        briefing.rewardText = Label("Reward", holder.Object, "", 22f, MenuPalette.Gold, TopCentre, new Vector2(0, 136), new Vector2(660, 30));
+        // Two lines: one would not fit the card where small windows keep the text at its readable floor.
+        int split = StarsLine.IndexOf(StarsSeparator, StringComparison.Ordinal);
+        Label("Stars", holder.Object, StarsLine[..split], 16f, MenuPalette.SoftText, TopCentre, new Vector2(0, 166), new Vector2(710, 21));
+        Label("Stars2", holder.Object, StarsLine[(split + StarsSeparator.Length)..], 16f, MenuPalette.SoftText, TopCentre, new Vector2(0, 187), new Vector2(710, 21));
         foreach (var design in designs)
         {
             briefing.targetLines.Add(design?.TargetsLine() ?? "");
@@ -174,7 +181,24 @@ public static class HuntCanvas
     }
 
     /// <summary>What earns each star, as the briefing and the menu say it.</summary>
-    public const string StarsLine = "★★★ 60+ health or 10 shots at most  ·  ★★ 13 shots at most or 30+ health  ·  ★ any win";
+    public const string StarsLine = "★★★ 60+ health or 10 shots at most" + StarsSeparator + "★★ 13 shots at most or 30+ health  ·  ★ any win";
+
+    private const string StarsSeparator = "  ·  ";
+
+    /// <summary>The warning once the shot is heard: the attackers stand, scream and then charge.</summary>
+    private static void Threat(SceneObject display, HuntDisplay hud)
+    {
+        // Under the crosshair, clear of the briefing card above it and of the charging animal in the middle.
+        var banner = Box("Threat", display, Centre, new Vector2(0, 118), new Vector2(720, 110));
+        var group = banner.Object.AddComponent<UiGroup>();
+        group.BlocksInput = false;
+        group.Interactable = false;
+        group.Alpha = 0f;
+        Picture(Box("Band", banner.Object, Centre, Vector2.Zero, new Vector2(720, 110)), HuntArt.ThreatBand, Color.White);
+        hud.threatText = Label("Title", banner.Object, "", 46f, Color.FromHex("#FFD9C2"), TopCentre, new Vector2(0, 10), new Vector2(700, 56));
+        hud.threatDetail = Label("Detail", banner.Object, "", 22f, MenuPalette.Text, TopCentre, new Vector2(0, 68), new Vector2(700, 30));
+        hud.threatBanner = group;
+    }
 
     private static SceneObject PanelDialog(SceneObject canvas, string name, string title, Vector2 size, Color titleColour, out SceneObject window)
     {

@@ -25,11 +25,14 @@ public static class HuntPlayer
     public const float EyeHeight = 1.65f;
     public const string CarbineName = "Thornback AR";
 
-    /// <summary>Where the weapons are held, relative to the eye.</summary>
-    public static readonly Vector3 HoldOffset = new(0.12f, -0.14f, 0.42f);
+    /// <summary>Where the weapons are held, relative to the eye: low in the right hand, the stock clear of the near plane.</summary>
+    public static readonly Vector3 HoldOffset = new(0.17f, -0.19f, 0.48f);
 
     /// <summary>The weapons are drawn at this scale: a full-size rifle this close to the eye would fill the view.</summary>
-    public const float HoldScale = 0.5f;
+    public const float HoldScale = 0.38f;
+
+    /// <summary>The muzzle turns a little in, towards the crosshair, as a rifle held at the hip does.</summary>
+    public static readonly Quaternion HoldTurn = Quaternion.CreateFromYawPitchRoll(-3f * MathF.PI / 180f, 1.5f * MathF.PI / 180f, 0f);
 
     public static SceneObject Build(SceneObject library, WeaponList catalogue, Image scopeImage, SceneObject display)
     {
@@ -62,14 +65,16 @@ public static class HuntPlayer
         hold.Node.SetParent(head.Node, keepWorldPose: false);
         hold.Node.LocalPosition = HoldOffset;
         hold.Node.LocalScale = new Vector3(HoldScale);
+        hold.Node.LocalRotation = HoldTurn;
         var snipers = new SceneObject("Snipers");
         snipers.Node.SetParent(hold.Node, keepWorldPose: false);
         var flash = RifleModels.Flash();
+        var hitMark = HitMark(library);
         for (int i = 0; i < GameCatalogue.Rifles.Length && i < catalogue.weapons.Count; i++)
         {
             var (name, _, damage, _, shape) = GameCatalogue.Rifles[i];
             var info = catalogue.weapons[i];
-            var weapon = Weapon(snipers, name, RifleModels.Sniper(name, shape), RifleModels.MuzzleOf(shape), flash);
+            var weapon = Weapon(snipers, name, RifleModels.Sniper(name, shape), RifleModels.MuzzleOf(shape), flash, hitMark);
             weapon.damage = (int)MathF.Round(damage);
             weapon.force = (int)MathF.Round(damage * 1.5f);
             weapon.bulletsPerClip = info.bullets;
@@ -85,7 +90,7 @@ public static class HuntPlayer
         }
         var rifles = new SceneObject("Rifles");
         rifles.Node.SetParent(hold.Node, keepWorldPose: false);
-        var carbine = Weapon(rifles, CarbineName, RifleModels.Carbine(), RifleModels.CarbineMuzzle, flash);
+        var carbine = Weapon(rifles, CarbineName, RifleModels.Carbine(), RifleModels.CarbineMuzzle, flash, hitMark);
         carbine.damage = 34;
         carbine.force = 40;
         carbine.automatic = true;
@@ -103,7 +108,7 @@ public static class HuntPlayer
         return player;
     }
 
-    private static WeaponBehavior Weapon(SceneObject list, string name, Mesh model, float muzzle, Mesh flashMesh)
+    private static WeaponBehavior Weapon(SceneObject list, string name, Mesh model, float muzzle, Mesh flashMesh, SceneObject hitMark)
     {
         var holder = new SceneObject(name);
         holder.Node.SetParent(list.Node, keepWorldPose: false);
@@ -111,6 +116,7 @@ public static class HuntPlayer
         audio.playOnAwake = false;
         var weapon = holder.AddComponent<WeaponBehavior>();
         weapon.displayName = name;
+        weapon.hitMarkTemplate = hitMark;
         weapon.audioSource = audio;
         weapon.reloadSound = HuntSounds.Reload;
         weapon.emptySound = HuntSounds.EmptyClick;
@@ -134,6 +140,30 @@ public static class HuntPlayer
         weapon.muzzleFlash = flash;
         return weapon;
     }
+
+    /// <summary>
+    /// The mark a bullet leaves on scenery: a small scorched hole with a pale chipped rim, lying flat along
+    /// the surface (its +Z is the surface's normal). Kept in the inactive template library; each shot copies it.
+    /// </summary>
+    private static SceneObject HitMark(SceneObject library)
+    {
+        var mark = new SceneObject("Hit mark");
+        mark.Node.SetParent(library.Node, keepWorldPose: false);
+        mark.AddComponent(new MeshRenderer { mesh = HitMarkMesh.Value, castShadows = false });
+        return mark;
+    }
+
+    private static readonly Lazy<Mesh> HitMarkMesh = new(() =>
+    {
+        var disc = MeshBuilder.Cylinder(0.5f, 1f, 9, name: "Hit mark disc");
+        var flat = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        return MeshBuilder.Merge(
+        [
+            MeshPart.At(disc, Vector3.Zero, flat, new Vector3(0.15f, 0.004f, 0.15f), Color.FromHex("#6B5E4C")),
+            MeshPart.At(disc, new Vector3(0f, 0f, 0.002f), flat, new Vector3(0.1f, 0.004f, 0.1f), Color.FromHex("#2A241D")),
+            MeshPart.At(disc, new Vector3(0f, 0f, 0.004f), flat, new Vector3(0.05f, 0.004f, 0.05f), Color.FromHex("#0C0A08")),
+        ], "Hit mark");
+    });
 
     private static readonly Lazy<AudioClip> PlayerDeathSound = new(() => ClipSynth.Envelope(
         ClipSynth.Mix("Player death", ClipSynth.Sweep("Fall", 220f, 70f, 1.4f, Waveform.Triangle, 0.5f), ClipSynth.Noise("Thud", 1.4f, 0.3f, smoothing: 0.7f, seed: 5)),

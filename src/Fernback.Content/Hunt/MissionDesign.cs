@@ -27,6 +27,6 @@ public sealed record MissionDesign(
         if (Grazers.Count == 0) return "";
         var names = Grazers.Select(g => g.Species.Plural).Distinct().ToList();
         string list = names.Count == 1 ? names[0] : string.Join(" and ", names);
-        return list + " graze here too: they never attack, and they do not count.";
+        return list + " graze here too: harmless, and not counted.";
     }
 }

@@ -65,11 +65,12 @@ internal static class RifleModels
         ], "Thornback carbine");
     }
 
-    /// <summary>A short star of flame for the muzzle, bright yellow to orange.</summary>
+    /// <summary>A short star of flame for the muzzle, a pale hot core in an orange burst; drawn at the hold's scale, so sized to read at it.</summary>
     public static Mesh Flash() => MeshBuilder.Merge(
     [
-        MeshPart.At(MeshBuilder.Cone(0.5f, 1f, 7), Vector3.Zero, AlongZ, new Vector3(0.09f, 0.26f, 0.09f), Color.FromHex("#FFE27A")),
-        MeshPart.At(MeshBuilder.Cone(0.5f, 1f, 5), Vector3.Zero, AlongZ * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f), new Vector3(0.16f, 0.12f, 0.16f), Color.FromHex("#FF9B3A")),
+        MeshPart.At(MeshBuilder.Cone(0.5f, 1f, 7), new Vector3(0f, 0f, 0.06f), AlongZ, new Vector3(0.14f, 0.42f, 0.14f), Color.FromHex("#FFF1B0")),
+        MeshPart.At(MeshBuilder.Cone(0.5f, 1f, 5), Vector3.Zero, AlongZ * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f), new Vector3(0.28f, 0.2f, 0.28f), Color.FromHex("#FF9B3A")),
+        MeshPart.At(MeshBuilder.Cone(0.5f, 1f, 4), Vector3.Zero, AlongZ * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f), new Vector3(0.36f, 0.08f, 0.36f), Color.FromHex("#FFC24A")),
     ], "Muzzle flash");
 
     private static MeshPart Block(Vector3 at, Vector3 size, Color colour) => MeshPart.At(Cube, at, Quaternion.Identity, size, colour);

@@ -296,7 +296,12 @@ public sealed class Dino_AI : Behaviour
         yield return screamWait;
         currentPoint = 0;
         hasReachedToPosition = false;
-        if (IsAlive()) Phase = DinoPhase.Charging;
+        if (IsAlive())
+        {
+            Phase = DinoPhase.Charging;
+            // The charging animal wears its bar, so the player sees which one comes and how much it takes.
+            SetHealthBarCanvas(true);
+        }
         while (currentHealth > 0f)
         {
             if (targetWayPoints.Count == 0) yield break;

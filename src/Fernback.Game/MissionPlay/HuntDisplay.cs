@@ -8,7 +8,8 @@ namespace Fernback.Game.MissionPlay;
 
 /// <summary>
 /// Keeps the in-game display true: the magazine and reserve of the weapon in hand, the player's health
-/// bar, the attackers still alive, the mission's name, and a red flash when the player is hurt.
+/// bar, the attackers still alive, the mission's name, a red edge when the player is hurt (kept faintly
+/// while health is low), and the warning once the attackers are alerted: they stand, scream, then charge.
 /// </summary>
 public sealed class HuntDisplay : Behaviour
 {
@@ -22,6 +23,21 @@ public sealed class HuntDisplay : Behaviour
     public Text? missionText;
     public UiGroup? damageFlash;
     public Image? crosshair;
+    public UiGroup? threatBanner;
+    public Text? threatText;
+    public Text? threatDetail;
+
+    public const string AlertTitle = "THE HUNT IS ON";
+    public const string ChargeTitle = "IT'S CHARGING!";
+    public const string AlertDetail = "It heard the shot. Steady your aim before it comes.";
+    public const string ScreamDetail = "It screams: the charge is coming!";
+    public const string ChargeDetail = "Shoot it before it reaches you!";
+
+    /// <summary>How long the charge warning stays once the attackers run.</summary>
+    public const float ChargeWarningSeconds = 3f;
+
+    /// <summary>Health at or under which the red edge stays on.</summary>
+    public const float LowHealth = 30f;
 
     [NotAuthored] public FPSPlayer? player;
     [NotAuthored] public PlayerWeapons? weapons;
@@ -32,6 +48,8 @@ public sealed class HuntDisplay : Behaviour
     private float shownHealth = -1f;
     private WeaponBehavior? shownWeapon;
     private string? shownMission;
+    private bool alerted;
+    private float sinceAlert;
 
     protected override void OnStarted()
     {
@@ -60,11 +78,8 @@ public sealed class HuntDisplay : Behaviour
         ShowTargets(run);
         ShowHealth();
         ShowWeapon();
-        if (damageFlash != null && flash > 0f)
-        {
-            flash = MathF.Max(0f, flash - Runtime.Time.UnscaledDeltaTime);
-            damageFlash.Alpha = 0.55f * flash / FlashSeconds;
-        }
+        ShowHurt();
+        ShowThreat();
         if (crosshair != null) crosshair.Object.SetActive(player is { zoomed: false, IsDead: false });
     }
 
@@ -77,6 +92,54 @@ public sealed class HuntDisplay : Behaviour
         if (missionText == null || name == null || ReferenceEquals(name, shownMission)) return;
         shownMission = name;
         missionText.Value = name.ToUpperInvariant();
+    }
+
+    private void ShowHurt()
+    {
+        if (damageFlash == null) return;
+        flash = MathF.Max(0f, flash - Runtime.Time.UnscaledDeltaTime);
+        float edge = 0.85f * flash / FlashSeconds;
+        if (player is { IsDead: false } && player.hitPoints <= LowHealth)
+            edge = MathF.Max(edge, 0.3f + 0.12f * MathF.Sin((float)Runtime.Time.UnscaledTime * 5f));
+        damageFlash.Alpha = edge;
+    }
+
+    // The attackers all answer the shared flag together, so its age tells the stand, the scream and the charge apart.
+    private void ShowThreat()
+    {
+        if (threatBanner == null) return;
+        if (!Dino_AI.IsAttacking)
+        {
+            alerted = false;
+            threatBanner.Alpha = 0f;
+            return;
+        }
+        if (!alerted)
+        {
+            alerted = true;
+            sinceAlert = 0f;
+        }
+        sinceAlert += Runtime.Time.DeltaTime;
+        float charge = Dino_AI.AlertStandSeconds + Dino_AI.ScreamSeconds;
+        if (sinceAlert < charge)
+        {
+            SetThreat(AlertTitle, sinceAlert < Dino_AI.AlertStandSeconds ? AlertDetail : ScreamDetail);
+            threatBanner.Alpha = MathF.Min(1f, sinceAlert * 4f);
+        }
+        else if (sinceAlert < charge + ChargeWarningSeconds)
+        {
+            SetThreat(ChargeTitle, ChargeDetail);
+            float pulse = 0.75f + 0.25f * MathF.Cos((sinceAlert - charge) * 9f);
+            float fade = MathF.Min(1f, (charge + ChargeWarningSeconds - sinceAlert) / 0.6f);
+            threatBanner.Alpha = pulse * fade;
+        }
+        else threatBanner.Alpha = 0f;
+    }
+
+    private void SetThreat(string title, string detail)
+    {
+        if (threatText != null && !ReferenceEquals(threatText.Value, title)) threatText.Value = title;
+        if (threatDetail != null && !ReferenceEquals(threatDetail.Value, detail)) threatDetail.Value = detail;
     }
 
     private void ShowTargets(GameManager? run)

@@ -5,7 +5,7 @@ namespace Fernback.Game.MissionPlay;
 
 /// <summary>
 /// The card that tells the player what the mission asks as the hunt begins; it fades after a few
-/// seconds, or at once on any key or click. It never blocks the hunt.
+/// seconds, or at once on any key or click, on aiming, or when the attackers are alerted. It never blocks the hunt.
 /// </summary>
 public sealed class MissionBriefing : Behaviour
 {
@@ -55,6 +55,8 @@ public sealed class MissionBriefing : Behaviour
         var input = Runtime.Input;
         if (shown > 0.5f && (input.WasPointerPressed(Engine.Hosting.PointerButton.Left) || input.WasKeyPressed(Engine.Hosting.Key.Enter) || input.WasKeyPressed(Engine.Hosting.Key.Space)))
             fading = true;
+        // Aiming wants the scope clear, and an alerted herd wants the warning seen: the card steps aside for both.
+        if (input.WasPointerPressed(Engine.Hosting.PointerButton.Right) || Dino_AI.IsAttacking) fading = true;
         if (shown >= ShowSeconds) fading = true;
         if (!fading) return;
         card.Alpha -= dt / FadeSeconds;

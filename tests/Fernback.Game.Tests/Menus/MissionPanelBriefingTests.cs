@@ -20,11 +20,11 @@ public class MissionPanelBriefingTests
 
     public static TheoryData<int, int, string, string, string, string> Missions => new()
     {
-        { 0, 0, "MISSION 1  \u00b7  FIRST TRACKS", "Hunt 1 Sickleclaw.  1 kill wins.", "Hornfaces graze here too: they never attack, and they do not count.", "Reward  50 coins" },
-        { 0, 4, "MISSION 5  \u00b7  VALLEY WARDEN", "Hunt 1 Ironjaw and 2 Sickleclaws.  3 kills win.", "Hornfaces graze here too: they never attack, and they do not count.", "Reward  200 coins" },
-        { 1, 2, "MISSION 3  \u00b7  SMOKE COLUMN", "Hunt 1 Ironjaw and 1 Sickleclaw.  2 kills win.", "Platebacks graze here too: they never attack, and they do not count.", "Reward  375 coins" },
-        { 2, 2, "MISSION 3  \u00b7  FOG BANK", "Hunt 4 Sickleclaws.  4 kills win.", "Hornfaces and Platebacks graze here too: they never attack, and they do not count.", "Reward  900 coins" },
-        { 2, 4, "MISSION 5  \u00b7  MARSH TYRANT", "Hunt 2 Ironjaws and 3 Sickleclaws.  5 kills win.", "Hornfaces and Platebacks graze here too: they never attack, and they do not count.", "Reward  1250 coins" },
+        { 0, 0, "MISSION 1  \u00b7  FIRST TRACKS", "Hunt 1 Sickleclaw.  1 kill wins.", "Hornfaces graze here too: harmless, and not counted.", "Reward  50 coins" },
+        { 0, 4, "MISSION 5  \u00b7  VALLEY WARDEN", "Hunt 1 Ironjaw and 2 Sickleclaws.  3 kills win.", "Hornfaces graze here too: harmless, and not counted.", "Reward  200 coins" },
+        { 1, 2, "MISSION 3  \u00b7  SMOKE COLUMN", "Hunt 1 Ironjaw and 1 Sickleclaw.  2 kills win.", "Platebacks graze here too: harmless, and not counted.", "Reward  375 coins" },
+        { 2, 2, "MISSION 3  \u00b7  FOG BANK", "Hunt 4 Sickleclaws.  4 kills win.", "Hornfaces and Platebacks graze here too: harmless, and not counted.", "Reward  900 coins" },
+        { 2, 4, "MISSION 5  \u00b7  MARSH TYRANT", "Hunt 2 Ironjaws and 3 Sickleclaws.  5 kills win.", "Hornfaces and Platebacks graze here too: harmless, and not counted.", "Reward  1250 coins" },
     };
 
     [Theory]

@@ -128,6 +128,33 @@ public sealed class HuntSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_alert_is_told_on_screen_through_the_stand_the_scream_and_the_charge_and_the_charger_shows_its_bar()
+    {
+        Start(0, 0);
+        host.RunFor(0.5f);
+        var display = runtime.FindFirst<HuntDisplay>()!;
+        var target = Attackers[0];
+        Assert.Equal(0f, display.threatBanner!.Alpha);
+        Assert.False(target.healthBar!.Object.ActiveInHierarchy, "an unhurt, calm animal shows no bar");
+
+        // A shot that lands elsewhere in the herd raises the shared alarm; this one stays unhurt.
+        Dino_AI.IsAttacking = true;
+        host.RunFor(1f);
+        Assert.Equal(DinoPhase.Alerted, target.Phase);
+        Assert.Equal((HuntDisplay.AlertTitle, HuntDisplay.AlertDetail), (display.threatText!.Value, display.threatDetail!.Value));
+        Assert.True(display.threatBanner.Alpha > 0.9f);
+
+        host.RunFor(Dino_AI.AlertStandSeconds);
+        Assert.Equal((HuntDisplay.AlertTitle, HuntDisplay.ScreamDetail), (display.threatText.Value, display.threatDetail.Value));
+
+        Assert.True(host.RunUntil(() => target.Phase == DinoPhase.Charging, 60 * 5));
+        host.Frames(2);
+        Assert.Equal(HuntDisplay.ChargeTitle, display.threatText.Value);
+        Assert.True(display.threatBanner.Alpha > 0.4f);
+        Assert.True(target.healthBar.Object.ActiveInHierarchy, "the charging animal shows its bar");
+    }
+
+    [Fact]
     public void Escape_pauses_the_hunt_and_the_pause_panels_menu_button_goes_to_the_menu()
     {
         Start(1, 0);
