@@ -109,7 +109,10 @@ public static class MissionTemplates
                 var wanted = ground + Turn(fromGround, turn) * distance;
                 wanted.Y = world.Surface.HeightAt(wanted.X, wanted.Z);
                 if (!world.Surface.FindNearest(wanted, 2f, NavAreas.AllAreas, out var hit) || !world.Surface.IsWalkable(hit.Position.X, hit.Position.Z)) continue;
-                if (ClearView(world, hit.Position + new Vector3(0f, HuntPlayer.EyeHeight, 0f), target)) return hit.Position;
+                // The middle, and the first attacker's spot on the player's side of it, must both be in view.
+                var eye = hit.Position + new Vector3(0f, HuntPlayer.EyeHeight, 0f);
+                var first = Walkable(world, ground + Flat(hit.Position - ground) * SpawnSpacing, ground) + new Vector3(0f, 1f, 0f);
+                if (ClearView(world, eye, target) && ClearView(world, eye, first)) return hit.Position;
             }
         }
         return Walkable(world, ground + fromGround * PlayerDistance, ground);

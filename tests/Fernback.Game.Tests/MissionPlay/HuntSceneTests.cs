@@ -61,6 +61,29 @@ public sealed class HuntSceneTests : IDisposable
         Assert.Empty(game.Problems);
     }
 
+    public static TheoryData<int, int> EveryMission()
+    {
+        var all = new TheoryData<int, int>();
+        for (int map = 0; map < MissionDesigns.MapCount; map++)
+            for (int mission = 0; mission < MissionDesigns.MissionCount(map); mission++) all.Add(map, mission);
+        return all;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryMission))]
+    public void Every_mission_opens_with_its_first_attacker_in_plain_view(int map, int mission)
+    {
+        Start(map, mission);
+        var world = new Fernback.Content.Maps.MapWorld(Fernback.Content.Maps.MapThemes.All[map]);
+        var eye = Player.GetComponent<PlayerMovement>()!.head!.Position;
+        var spawner = runtime.FindFirst<SpawnnerManager>()!;
+        var first = spawner.spawnPositions[0].Position + new Vector3(0f, 1f, 0f);
+
+        Assert.True(Fernback.Content.Hunt.MissionTemplates.ClearView(world, eye, first), $"from {eye} the first spot {first} is hidden");
+        var look = Vector3.Normalize(first - eye);
+        Assert.True(Vector3.Dot(look, Player.GetComponent<PlayerMovement>()!.head!.Forward) > 0.99f, "the view opens on the first attacker");
+    }
+
     [Fact]
     public void Every_dinosaur_animates_through_its_seven_moves_by_its_state_parameter()
     {
