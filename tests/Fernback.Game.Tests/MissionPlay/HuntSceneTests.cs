@@ -221,33 +221,9 @@ public sealed class HuntSceneTests : IDisposable
         Assert.InRange(world.FormedJointCount, 2 * runtime.FindAll<DinoRagdoll>().Count, int.MaxValue);
     }
 
-    /// <summary>Turns the player's view onto the middle of <paramref name="dino"/>'s body with the pointer, as a player would.</summary>
-    private void AimAt(Dino_AI dino)
-    {
-        var movement = Player.GetComponent<PlayerMovement>()!;
-        var input = Player.GetComponent<InputControl>()!;
-        var box = dino.GetComponent<BoxCollider>()!;
-        for (int step = 0; step < 3; step++)
-        {
-            var eye = movement.head!.Position;
-            var aim = dino.Node.TransformPoint(box.Center) - eye;
-            float yaw = MathF.Atan2(aim.X, aim.Z) * 180f / MathF.PI;
-            float pitch = -MathF.Atan2(aim.Y, new Vector2(aim.X, aim.Z).Length()) * 180f / MathF.PI;
-            float dyaw = ((yaw - movement.yaw) % 360f + 540f) % 360f - 180f;
-            float perPixel = input.Sensitivity * InputControl.LookScale * movement.lookSpeed;
-            host.Input.PointerDelta = new Vector2(dyaw, pitch - movement.pitch) / perPixel;
-            host.Frame();
-            host.Input.PointerDelta = Vector2.Zero;
-        }
-    }
+    private void AimAt(Dino_AI dino) => HunterHands.AimAt(host, dino);
 
-    private void Click()
-    {
-        host.Input.PressPointer(PointerButton.Left);
-        host.Frame();
-        host.Input.ReleasePointer(PointerButton.Left);
-        host.Frame();
-    }
+    private void Click() => HunterHands.Click(host);
 
     public void Dispose()
     {

@@ -74,7 +74,7 @@ public sealed class MissionReplayTests : IDisposable
         var run = host.Runtime.FindFirst<GameManager>()!;
         for (int shots = 0; shots < 30 && Attackers(host.Runtime).FirstOrDefault() is { } target; shots++)
         {
-            AimAt(host, target);
+            HunterHands.AimAt(host, target);
             host.Input.PressPointer(PointerButton.Left);
             host.Frame();
             host.Input.ReleasePointer(PointerButton.Left);
@@ -123,26 +123,6 @@ public sealed class MissionReplayTests : IDisposable
     }
 
     private static List<Dino_AI> Attackers(Runtime runtime) => runtime.FindAll<Dino_AI>().Where(d => d.shouldAttackPlayer && d.IsAlive()).ToList();
-
-    /// <summary>Turns the player's view onto the middle of <paramref name="dino"/>'s body with the pointer.</summary>
-    private static void AimAt(HeadlessHost host, Dino_AI dino)
-    {
-        var player = host.Runtime.FindFirst<FPSPlayer>()!;
-        var movement = player.GetComponent<PlayerMovement>()!;
-        var input = player.GetComponent<InputControl>()!;
-        var box = dino.GetComponent<BoxCollider>()!;
-        for (int step = 0; step < 3; step++)
-        {
-            var aim = dino.Node.TransformPoint(box.Center) - movement.head!.Position;
-            float yaw = MathF.Atan2(aim.X, aim.Z) * 180f / MathF.PI;
-            float pitch = -MathF.Atan2(aim.Y, new Vector2(aim.X, aim.Z).Length()) * 180f / MathF.PI;
-            float dyaw = ((yaw - movement.yaw) % 360f + 540f) % 360f - 180f;
-            float perPixel = input.Sensitivity * InputControl.LookScale * movement.lookSpeed;
-            host.Input.PointerDelta = new Vector2(dyaw, pitch - movement.pitch) / perPixel;
-            host.Frame();
-            host.Input.PointerDelta = Vector2.Zero;
-        }
-    }
 
     public void Dispose()
     {
