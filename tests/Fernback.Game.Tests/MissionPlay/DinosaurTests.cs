@@ -5,10 +5,10 @@ namespace Fernback.Game.Tests.MissionPlay;
 
 public sealed class DinosaurTests
 {
-    private static readonly DinoSpec Raptor = new();
-    private static readonly DinoSpec Grazer = new(Attacks: false);
+    private static readonly DinoSetup Raptor = new();
+    private static readonly DinoSetup Grazer = new(Attacks: false);
 
-    private static HuntFixture Spawned(params DinoSpec[] dinos)
+    private static HuntFixture Spawned(params DinoSetup[] dinos)
     {
         var hunt = new HuntFixture(dinos);
         hunt.Host.RunFor(0.1f);
@@ -120,7 +120,7 @@ public sealed class DinosaurTests
     [InlineData(false, true)]
     public void ARagdollBodyIsRemovedFiveSecondsAfterDeathAndADeathPoseStays(bool ragdoll, bool stays)
     {
-        using var hunt = Spawned(new DinoSpec(Ragdoll: ragdoll), Raptor);
+        using var hunt = Spawned(new DinoSetup(Ragdoll: ragdoll), Raptor);
         var dino = hunt.Dinos[0];
         hunt.Shoot(dino, 1000f);
 

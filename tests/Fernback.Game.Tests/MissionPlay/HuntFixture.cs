@@ -12,7 +12,7 @@ using Fernback.Game.Progress;
 namespace Fernback.Game.Tests.MissionPlay;
 
 /// <summary>What one dinosaur of a fixture mission is.</summary>
-internal sealed record DinoSpec(bool Attacks = true, float Health = 400f, bool Ragdoll = true);
+internal sealed record DinoSetup(bool Attacks = true, float Health = 400f, bool Ragdoll = true);
 
 /// <summary>
 /// A small mission scene (build index 2) on a flat 60 × 60 m walkable ground: a run manager over a
@@ -25,7 +25,7 @@ internal sealed class HuntFixture : IDisposable
 
     private readonly Action<GameManager>? configure;
 
-    public HuntFixture(IReadOnlyList<DinoSpec> dinos, int positions = -1, int mission = 0, Action<GameManager>? configure = null, Action<SaveState>? record = null)
+    public HuntFixture(IReadOnlyList<DinoSetup> dinos, int positions = -1, int mission = 0, Action<GameManager>? configure = null, Action<SaveState>? record = null)
     {
         Dino_AI.IsAttacking = false;
         this.configure = configure;
@@ -81,7 +81,7 @@ internal sealed class HuntFixture : IDisposable
         dino.UpdateHealthUI();
     }
 
-    private static LevelList BuildCatalogue(IReadOnlyList<DinoSpec> dinos, int positions)
+    private static LevelList BuildCatalogue(IReadOnlyList<DinoSetup> dinos, int positions)
     {
         var missions = new MissionList();
         for (int m = 0; m < 3; m++)
@@ -106,7 +106,7 @@ internal sealed class HuntFixture : IDisposable
         return spawn;
     }
 
-    private static SceneObject MissionTemplate(IReadOnlyList<DinoSpec> dinos, int positions)
+    private static SceneObject MissionTemplate(IReadOnlyList<DinoSetup> dinos, int positions)
     {
         var root = SceneObject.NewTemplate("Mission");
         var spawner = root.AddComponent<SpawnnerManager>();
@@ -123,13 +123,13 @@ internal sealed class HuntFixture : IDisposable
             spot.Position = new Vector3(20f + 5f * i, 0f, 30f);
             spawner.spawnPositions.Add(spot);
         }
-        foreach (var spec in dinos) spawner.npcToSpawn.Add(DinoTemplate(spec));
+        foreach (var setup in dinos) spawner.npcToSpawn.Add(DinoTemplate(setup));
         return root;
     }
 
-    private static SceneObject DinoTemplate(DinoSpec spec)
+    private static SceneObject DinoTemplate(DinoSetup setup)
     {
-        var dino = SceneObject.NewTemplate(spec.Attacks ? "Raptor" : "Grazer");
+        var dino = SceneObject.NewTemplate(setup.Attacks ? "Raptor" : "Grazer");
         var agent = dino.AddComponent<NavigationAgent>();
         agent.Radius = 0.6f;
         var body = dino.AddComponent<RigidBody>();
@@ -138,9 +138,9 @@ internal sealed class HuntFixture : IDisposable
         collider.Size = new Vector3(1f, 1.5f, 2.5f);
         collider.Center = new Vector3(0f, 0.75f, 0f);
         var ai = dino.AddComponent<Dino_AI>();
-        ai.shouldAttackPlayer = spec.Attacks;
-        ai.health = spec.Health;
-        ai.useRagdollForDeath = spec.Ragdoll;
+        ai.shouldAttackPlayer = setup.Attacks;
+        ai.health = setup.Health;
+        ai.useRagdollForDeath = setup.Ragdoll;
         var bar = SceneObject.NewTemplate("HealthBar");
         bar.Node.SetParent(dino.Node, keepWorldPose: false);
         bar.Node.LocalPosition = new Vector3(0f, 2.5f, 0f);

@@ -5,8 +5,8 @@ namespace Fernback.Game.Tests.MissionPlay;
 
 public sealed class MissionRunTests
 {
-    private static readonly DinoSpec Raptor = new();
-    private static readonly DinoSpec Grazer = new(Attacks: false);
+    private static readonly DinoSetup Raptor = new();
+    private static readonly DinoSetup Grazer = new(Attacks: false);
 
     [Fact]
     public void TheRunPlacesThePlayerAndCountsTheAttackersBeforeTheDinosaursExist()

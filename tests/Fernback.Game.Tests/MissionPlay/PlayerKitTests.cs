@@ -9,7 +9,7 @@ namespace Fernback.Game.Tests.MissionPlay;
 
 public sealed class PlayerKitTests
 {
-    private static readonly DinoSpec Raptor = new();
+    private static readonly DinoSetup Raptor = new();
 
     private static HuntFixture Hunt(int sniper = 0, int rifle = 0, float sensitivity = 0.5f)
     {
