@@ -69,7 +69,7 @@ public sealed class ActionBullet : Behaviour
         var target = _target;
         if (target != null && !target.Object.IsDestroyed)
         {
-            var toTarget = target.Position - Node.Position;
+            var toTarget = AimPoint(target) - Node.Position;
             if (toTarget.LengthSquared() > 1e-8f) Node.Rotation = EulerMath.LookRotation(toTarget, Vector3.UnitY);
         }
         if (rig != null) rig.Velocity = Node.Forward * dt * bulletSpeed;
@@ -104,6 +104,11 @@ public sealed class ActionBullet : Behaviour
         }
         Finish(flesh.ClosestPoint(flesh.Node.Position));
     }
+
+    // A collider's node may sit outside its shape (a dinosaur's body box is held on its root, at its feet):
+    // flying at the node would pass under the flesh, so the bullet flies at the middle of the node's own collider.
+    private static Vector3 AimPoint(SceneNode target) =>
+        target.Object.GetComponent<Collider>() is { } shape ? target.TransformPoint(shape.Center) : target.Position;
 
     // The bound: the blow lands on the target's dinosaur where the target node is.
     private void EndWithoutFlesh(SceneNode? target)
