@@ -13,18 +13,24 @@ public sealed class ActionBulletTests : IDisposable
 {
     private HuntFixture hunt = null!;
     private ActionBullet bullet = null!;
+    private readonly List<string> warnings = new();
 
     private Engine.Runtime Runtime => hunt.Runtime;
     private Engine.Hosting.HeadlessHost Host => hunt.Host;
 
-    private void Start(params DinoSpec[] dinos)
+    private void Start(params DinoSpec[] dinos) => Start(null, dinos);
+
+    private void Start(Action<ActionBullet>? authored, params DinoSpec[] dinos)
     {
         hunt = new HuntFixture(dinos);
         var library = new SceneObject("Bullet library");
         library.SetActive(false);
         var holder = new SceneObject("Bullet manager");
         holder.SetActive(false);
-        holder.AddComponent<ActionBulletManager>().actionBullet = ActionBulletTemplate.Build(library);
+        var template = ActionBulletTemplate.Build(library);
+        authored?.Invoke(template);
+        holder.AddComponent<ActionBulletManager>().actionBullet = template;
+        Runtime.Log.Written += (level, line) => { if (level >= Engine.Diagnostics.LogLevel.Warning) warnings.Add(line); };
         holder.SetActive(true);
         Host.Frame();
         bullet = ActionBulletManager.Instance.Bullet!;
@@ -168,6 +174,24 @@ public sealed class ActionBulletTests : IDisposable
         Assert.True(Vector3.Distance(bullet.Node.Position, Middle(dead)) < 2f, "it ended at the dead dinosaur, past the rock");
         Assert.True(target.IsAlive());
         Assert.Equal(target.health, target.currentHealth);
+    }
+
+    [Fact]
+    public void A_bullet_without_its_camera_says_so_once_when_the_mission_loads_and_still_delivers_the_kill()
+    {
+        Start(template => template.bulletCamera = null, new DinoSpec(Attacks: false));
+        var dino = Dinos[0];
+        dino.Object.Tag = ActionBullet.FleshTag;
+        for (int flight = 0; flight < 2; flight++)
+        {
+            ActionBulletManager.Instance.ShowActionBullet(dino.Node, Muzzle(hunt.Player.Node.Position + Vector3.UnitY, Middle(dino)));
+            Fly(bullet.maxFlightSeconds + 1f);
+            Assert.False(bullet.Object.ActiveSelf);
+        }
+
+        Assert.Contains("bulletCamera", Assert.Single(warnings));
+        Assert.False(dino.IsAlive());
+        Assert.Equal(1f, Runtime.Time.TimeScale);
     }
 
     public void Dispose() => hunt?.Dispose();
