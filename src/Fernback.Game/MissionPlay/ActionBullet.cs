@@ -65,6 +65,8 @@ public sealed class ActionBullet : Behaviour
     protected override void OnFrame()
     {
         var time = Runtime.Time;
+        // A paused or frozen game holds the flight: setting the slow time scale here would unpause the world.
+        if (time.TimeScale == 0f) return;
         float dt = time.DeltaTime;
         var target = _target;
         if (target != null && !target.Object.IsDestroyed)

@@ -22,7 +22,8 @@ public sealed class ActionBulletTests : IDisposable
 
     private void Start(Action<ActionBullet>? authored, params DinoSpec[] dinos)
     {
-        hunt = new HuntFixture(dinos);
+        // An attacker that is never shot keeps the run going (with none, the run is won and its clock stopped).
+        hunt = new HuntFixture([.. dinos, new DinoSpec(Attacks: true)]);
         var library = new SceneObject("Bullet library");
         library.SetActive(false);
         var holder = new SceneObject("Bullet manager");
@@ -32,7 +33,9 @@ public sealed class ActionBulletTests : IDisposable
         holder.AddComponent<ActionBulletManager>().actionBullet = template;
         Runtime.Log.Written += (level, line) => { if (level >= Engine.Diagnostics.LogLevel.Warning) warnings.Add(line); };
         holder.SetActive(true);
-        Host.Frame();
+        // The hunt opens with its countdown on a stopped clock; shots are fired once it runs.
+        Host.RunFor(hunt.Run.gameStartTime + 0.5f);
+        Assert.Equal(1f, Runtime.Time.TimeScale);
         bullet = ActionBulletManager.Instance.Bullet!;
         Assert.NotNull(bullet);
         Assert.False(bullet.Object.ActiveSelf);
@@ -128,6 +131,7 @@ public sealed class ActionBulletTests : IDisposable
         Assert.Same(dino.Object, hit.Collider!.Object);
 
         Assert.Same(dino, DinoHitRule.Apply(hit, weapon));
+        Dino_AI.IsAttacking = false; // the fixture's attacker stays out of it
 
         Assert.True(dino.IsAlive());
         Assert.True(bullet.Object.ActiveSelf);
@@ -174,6 +178,28 @@ public sealed class ActionBulletTests : IDisposable
         Assert.True(Vector3.Distance(bullet.Node.Position, Middle(dead)) < 2f, "it ended at the dead dinosaur, past the rock");
         Assert.True(target.IsAlive());
         Assert.Equal(target.health, target.currentHealth);
+    }
+
+    [Fact]
+    public void Pausing_during_a_flight_holds_it_and_resuming_lets_it_finish()
+    {
+        Start(new DinoSpec(Attacks: false));
+        var dino = Dinos[0];
+        dino.Object.Tag = ActionBullet.FleshTag;
+        ActionBulletManager.Instance.ShowActionBullet(dino.Node, Muzzle(hunt.Player.Node.Position + Vector3.UnitY, Middle(dino)));
+        Host.Frames(30);
+        hunt.Run.Game_Pause();
+        var (timer, at) = (bullet.DelayTimer, bullet.Node.Position);
+        Host.Frames(60 * 12);
+
+        Assert.Equal(0f, Runtime.Time.TimeScale);
+        Assert.Equal(timer, bullet.DelayTimer);
+        Assert.Equal(at, bullet.Node.Position);
+        Assert.True(bullet.Object.ActiveSelf);
+        hunt.Run.Game_Resume();
+        Fly(bullet.maxFlightSeconds);
+        Assert.False(bullet.Object.ActiveSelf);
+        Assert.False(dino.IsAlive());
     }
 
     [Fact]
