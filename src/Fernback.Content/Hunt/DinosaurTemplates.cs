@@ -31,7 +31,8 @@ public sealed class DinosaurTemplates
     public DinosaurTemplates(SceneObject library) => this.library = library;
 
     /// <summary>A template of <paramref name="species"/>, <paramref name="toughness"/> times as hard to kill and <paramref name="pace"/> times as fast.</summary>
-    public SceneObject Build(DinoSpecies species, float toughness = 1f, float pace = 1f)
+    /// <param name="showKill">Whether a lethal shot on it is shown by the bullet camera.</param>
+    public SceneObject Build(DinoSpecies species, float toughness = 1f, float pace = 1f, bool showKill = false)
     {
         var body = species.Body;
         var root = builder.Figure(body, species.Name, Vector3.Zero, 0f, species.Size);
@@ -72,7 +73,7 @@ public sealed class DinosaurTemplates
         ai.stopDelay = species.Attacks ? 4f : 6f;
         ai.anim = anim;
         ai.animStateName = DinoMotion.StateParameter;
-        ai.actionBullet = ShowActioBullet.NoAction;
+        ai.actionBullet = showKill ? ShowActioBullet.ShowAction : ShowActioBullet.NoAction;
         ai.audio.screamSounds.Add(HuntSounds.Scream(species));
         ai.audio.bitSounds.Add(HuntSounds.Bite(species));
         ai.audio.deathSounds.Add(HuntSounds.Death(species));

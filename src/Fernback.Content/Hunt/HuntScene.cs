@@ -41,6 +41,8 @@ public static class HuntScene
         var run = holder.AddComponent<GameManager>();
         run.levelObject = HuntCatalogue.ForMap(GameCatalogue.Levels, map, missions);
         run.player = HuntPlayer.Build(library, GameCatalogue.Weapons, screens.Scope, screens.Display);
+        // A lethal shot on a dinosaur that shows its kill flies this round, its camera riding along.
+        new SceneObject(nameof(ActionBulletManager)).AddComponent<ActionBulletManager>().actionBullet = ActionBulletTemplate.Build(library);
         run.In_GamePanel = screens.InGame.Node;
         run.PausePanel = screens.Pause.Node;
         run.FailedPanel = screens.Failed.Node;

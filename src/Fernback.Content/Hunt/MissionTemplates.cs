@@ -17,6 +17,9 @@ public static class MissionTemplates
     public const float SpawnSpacing = 5f;
     public const float PatrolRadius = 11f;
 
+    /// <summary>Attackers at least this hard to kill are big predators: their kills are always shown by the bullet camera.</summary>
+    public const float BigPredatorHealth = 500f;
+
     /// <summary>How far from the middle of the hunting ground the player starts, metres.</summary>
     public const float PlayerDistance = 38f;
 
@@ -37,9 +40,12 @@ public static class MissionTemplates
         var spawner = root.AddComponent<SpawnnerManager>();
 
         var templates = new List<SceneObject>();
+        // The mission's strongest attacker shows its kill through the bullet camera, and so does every big predator.
+        var strongest = design.Attackers.Count > 0 ? design.Attackers.MaxBy(a => a.Species.Health).Species : null;
         foreach (var (species, count) in design.Attackers.Concat(design.Grazers))
         {
-            var template = dinos.Build(species, design.Toughness, design.Pace);
+            bool showKill = species.Attacks && (species == strongest || species.Health >= BigPredatorHealth);
+            var template = dinos.Build(species, design.Toughness, design.Pace, showKill);
             for (int i = 0; i < count; i++) templates.Add(template);
         }
         spawner.npcToSpawn = templates;

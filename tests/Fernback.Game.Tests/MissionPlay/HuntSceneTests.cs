@@ -119,6 +119,8 @@ public sealed class HuntSceneTests : IDisposable
             Click();
             shots++;
             host.RunFor(1.2f);
+            // A kill shown by the bullet camera plays out in slow motion before the next shot.
+            host.RunUntil(() => ActionBulletManager.Instance.Bullet?.Object.ActiveSelf != true, 60 * 12);
         }
 
         Assert.True(host.RunUntil(() => Run.CompletedPanel!.Object.ActiveSelf, 60 * 5));
@@ -130,6 +132,38 @@ public sealed class HuntSceneTests : IDisposable
         Assert.Equal(shots, rating.usedBullets);
         Assert.Equal(rating.Rating(), state.starsArray![0]);
         Assert.InRange(state.starsArray[0], 1, 3);
+    }
+
+    [Fact]
+    public void A_lethal_shot_on_a_dinosaur_that_shows_its_kill_flies_the_bullet_camera_and_the_dinosaur_dies_when_it_arrives()
+    {
+        Start(0, 0);
+        host.RunFor(0.5f);
+        var target = Attackers.First(d => d.actionBullet == ShowActioBullet.ShowAction);
+        target.currentHealth = 1f;
+        var bullet = ActionBulletManager.Instance.Bullet!;
+        var cameras = runtime.GetSystem<CameraSystem>()!;
+
+        AimAt(target);
+        host.Input.PressPointer(Engine.Hosting.PointerButton.Left);
+        host.Frame();
+        host.Input.ReleasePointer(Engine.Hosting.PointerButton.Left);
+
+        Assert.True(bullet.Object.ActiveSelf, "the lethal shot launched the bullet");
+        Assert.True(target.IsAlive());
+        Assert.False(Player.hudCanvas!.ActiveSelf);
+        int frames = 0;
+        while (bullet.Object.ActiveSelf && frames++ < 60 * 12)
+        {
+            Assert.Same(bullet.bulletCamera, cameras.ActiveCamera);
+            Assert.True(target.IsAlive());
+            host.Frame();
+        }
+        Assert.True(frames > 60 && frames < 60 * bullet.maxFlightSeconds, $"the bullet flew {frames} frames and arrived before the bound");
+        Assert.False(target.IsAlive());
+        Assert.True(Player.hudCanvas.ActiveSelf);
+        Assert.Equal(1f, runtime.Time.TimeScale);
+        Assert.NotSame(bullet.bulletCamera, cameras.ActiveCamera);
     }
 
     [Fact]
