@@ -18,12 +18,12 @@ public sealed class ActionBulletTests : IDisposable
     private Engine.Runtime Runtime => hunt.Runtime;
     private Engine.Hosting.HeadlessHost Host => hunt.Host;
 
-    private void Start(params DinoSpec[] dinos) => Start(null, dinos);
+    private void Start(params DinoSetup[] dinos) => Start(null, dinos);
 
-    private void Start(Action<ActionBullet>? authored, params DinoSpec[] dinos)
+    private void Start(Action<ActionBullet>? authored, params DinoSetup[] dinos)
     {
         // An attacker that is never shot keeps the run going (with none, the run is won and its clock stopped).
-        hunt = new HuntFixture([.. dinos, new DinoSpec(Attacks: true)]);
+        hunt = new HuntFixture([.. dinos, new DinoSetup(Attacks: true)]);
         var library = new SceneObject("Bullet library");
         library.SetActive(false);
         var holder = new SceneObject("Bullet manager");
@@ -75,7 +75,7 @@ public sealed class ActionBulletTests : IDisposable
     [Fact]
     public void The_slow_phase_lasts_two_game_seconds_at_half_speed_on_a_hundredth_second_step_and_the_bound_ends_a_flight_without_flesh()
     {
-        Start(new DinoSpec(Attacks: false));
+        Start(new DinoSetup(Attacks: false));
         var time = Runtime.Time;
         var far = Mark("Far mark", hunt.Player.Node.Position + new Vector3(0f, 1f, 800f));
         ActionBulletManager.Instance.ShowActionBullet(far, Muzzle(hunt.Player.Node.Position + Vector3.UnitY, far.Position));
@@ -103,7 +103,7 @@ public sealed class ActionBulletTests : IDisposable
     [Fact]
     public void A_flight_at_a_dinosaur_offering_no_flesh_ends_at_the_bound_with_the_blow_on_its_target()
     {
-        Start(new DinoSpec(Attacks: false));
+        Start(new DinoSetup(Attacks: false));
         var dino = Dinos[0];
         dino.Object.Tag = "Untagged";
         ActionBulletManager.Instance.ShowActionBullet(dino.Node, Muzzle(hunt.Player.Node.Position + Vector3.UnitY, Middle(dino)));
@@ -119,7 +119,7 @@ public sealed class ActionBulletTests : IDisposable
     [InlineData(1f, false)]
     public void A_lethal_shot_hides_the_display_until_the_bullet_enters_the_flesh_and_kills_there(float hitPoints, bool displayBack)
     {
-        Start(new DinoSpec(Attacks: false));
+        Start(new DinoSetup(Attacks: false));
         var dino = Dinos[0];
         dino.Object.Tag = ActionBullet.FleshTag;
         dino.actionBullet = ShowActioBullet.ShowAction;
@@ -157,7 +157,7 @@ public sealed class ActionBulletTests : IDisposable
     [Fact]
     public void The_bullet_passes_scenery_but_ends_in_the_flesh_of_a_dead_dinosaur_in_its_way_and_the_target_keeps_its_health()
     {
-        Start(new DinoSpec(Attacks: false), new DinoSpec(Attacks: false, Ragdoll: false));
+        Start(new DinoSetup(Attacks: false), new DinoSetup(Attacks: false, Ragdoll: false));
         var target = Dinos[0];
         var dead = Dinos[1];
         target.Object.Tag = dead.Object.Tag = ActionBullet.FleshTag;
@@ -183,7 +183,7 @@ public sealed class ActionBulletTests : IDisposable
     [Fact]
     public void Pausing_during_a_flight_holds_it_and_resuming_lets_it_finish()
     {
-        Start(new DinoSpec(Attacks: false));
+        Start(new DinoSetup(Attacks: false));
         var dino = Dinos[0];
         dino.Object.Tag = ActionBullet.FleshTag;
         ActionBulletManager.Instance.ShowActionBullet(dino.Node, Muzzle(hunt.Player.Node.Position + Vector3.UnitY, Middle(dino)));
@@ -205,7 +205,7 @@ public sealed class ActionBulletTests : IDisposable
     [Fact]
     public void A_bullet_without_its_camera_says_so_once_when_the_mission_loads_and_still_delivers_the_kill()
     {
-        Start(template => template.bulletCamera = null, new DinoSpec(Attacks: false));
+        Start(template => template.bulletCamera = null, new DinoSetup(Attacks: false));
         var dino = Dinos[0];
         dino.Object.Tag = ActionBullet.FleshTag;
         for (int flight = 0; flight < 2; flight++)
