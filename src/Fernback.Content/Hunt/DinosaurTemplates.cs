@@ -32,7 +32,7 @@ public sealed class DinosaurTemplates
 
     /// <summary>A template of <paramref name="species"/>, <paramref name="toughness"/> times as hard to kill and <paramref name="pace"/> times as fast.</summary>
     /// <param name="showKill">Whether a lethal shot on it is shown by the bullet camera.</param>
-    public SceneObject Build(DinoSpecies species, float toughness = 1f, float pace = 1f, bool showKill = false)
+    public SceneObject Build(DinoKind species, float toughness = 1f, float pace = 1f, bool showKill = false)
     {
         var body = species.Body;
         var root = builder.Figure(body, species.Name, Vector3.Zero, 0f, species.Size);

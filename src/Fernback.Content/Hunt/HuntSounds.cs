@@ -22,18 +22,18 @@ public static class HuntSounds
     public static AudioClip EmptyClick => empty.Value;
 
     /// <summary>A long roar that rises and falls, pitched to the species.</summary>
-    public static AudioClip Scream(DinoSpecies species) => Voice(species).scream;
+    public static AudioClip Scream(DinoKind species) => Voice(species).scream;
 
-    public static AudioClip Bite(DinoSpecies species) => Voice(species).bite;
+    public static AudioClip Bite(DinoKind species) => Voice(species).bite;
 
-    public static AudioClip Death(DinoSpecies species) => Voice(species).death;
+    public static AudioClip Death(DinoKind species) => Voice(species).death;
 
     /// <summary>A soft thud of a foot on the ground: deep for heavy animals.</summary>
-    public static AudioClip Footstep(DinoSpecies species) => ClipSynth.Envelope(
+    public static AudioClip Footstep(DinoKind species) => ClipSynth.Envelope(
         ClipSynth.Mix(species.Name + " footstep", ClipSynth.Sweep("Thud", species.VoicePitch * 0.5f, species.VoicePitch * 0.2f, 0.16f, Waveform.Sine, 0.5f), ClipSynth.Noise("Scuff", 0.16f, 0.25f, smoothing: 0.7f, seed: 17)),
         0.003f, 0.05f, 0.2f, 0.08f);
 
-    private static (AudioClip scream, AudioClip bite, AudioClip death) Voice(DinoSpecies species)
+    private static (AudioClip scream, AudioClip bite, AudioClip death) Voice(DinoKind species)
     {
         lock (voices)
         {

@@ -5,8 +5,8 @@ namespace Fernback.Content.Hunt;
 /// them as decoys, with how much tougher and faster than their species' base they are.
 /// </summary>
 public sealed record MissionDesign(
-    IReadOnlyList<(DinoSpecies Species, int Count)> Attackers,
-    IReadOnlyList<(DinoSpecies Species, int Count)> Grazers,
+    IReadOnlyList<(DinoKind Species, int Count)> Attackers,
+    IReadOnlyList<(DinoKind Species, int Count)> Grazers,
     float Toughness = 1f,
     float Pace = 1f)
 {

@@ -6,10 +6,10 @@ namespace Fernback.Content.Hunt;
 /// </summary>
 public static class MissionDesigns
 {
-    private static readonly DinoSpecies Sickle = DinoSpecies.Sickleclaw;
-    private static readonly DinoSpecies Iron = DinoSpecies.Ironjaw;
-    private static readonly DinoSpecies Horn = DinoSpecies.Hornface;
-    private static readonly DinoSpecies Plate = DinoSpecies.Plateback;
+    private static readonly DinoKind Sickle = DinoKind.Sickleclaw;
+    private static readonly DinoKind Iron = DinoKind.Ironjaw;
+    private static readonly DinoKind Horn = DinoKind.Hornface;
+    private static readonly DinoKind Plate = DinoKind.Plateback;
 
     private static readonly MissionDesign[][] maps =
     [

@@ -220,6 +220,6 @@ public static class MapScene
             BoundsHalfSize = MapBorder.PlayableHalfSize - 4f,
             MinHeightAboveGround = 1.6f,
         });
-        o.AddComponent<SpectatorView>();
+        o.AddComponent<FlyoverView>();
     }
 }

@@ -16,11 +16,7 @@ internal static class HouseAdTesterPanel
 {
     public static Canvas Build(InhouseAdsHandler handler)
     {
-        var root = new SceneObject("HouseAdTester");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = 30;
-        canvas.Enabled = false;
-        root.AddComponent<RectNode>().Stretch();
+        var (root, canvas) = HiddenCanvas("HouseAdTester", 30);
         var window = Dialog(root, new Vector2(680, 400), "HOUSE-AD TESTER", MenuPalette.Text);
         Label("Caption", window, "PACKAGE IDENTIFIER", 20f, MenuPalette.SoftText, TopLeft, new Vector2(40, 100), new Vector2(400, 28), UiAlignment.MiddleLeft);
 

@@ -15,11 +15,7 @@ internal static class InstallPrompt
 {
     public static Canvas Build(InhouseAdsHandler handler)
     {
-        var root = new SceneObject("InstallPrompt");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = 20;
-        canvas.Enabled = false;
-        root.AddComponent<RectNode>().Stretch();
+        var (root, canvas) = HiddenCanvas("InstallPrompt", 20);
         var window = Dialog(root, new Vector2(600, 380), "GET THIS GAME?", MenuPalette.Text);
         var icon = Picture(Box("Icon", window, TopCentre, new Vector2(0, 96), new Vector2(400, 128)), null, new Color(1f, 1f, 1f, 0f));
         icon.PreserveAspect = true;

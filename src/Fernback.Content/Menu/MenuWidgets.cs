@@ -15,6 +15,17 @@ internal static class MenuWidgets
     public static readonly Vector2 BottomLeft = new(0f, 1f);
     public static readonly Vector2 BottomRight = Vector2.One;
 
+    /// <summary>A canvas of its own over the whole window, drawn at <paramref name="sortOrder"/> and hidden until enabled.</summary>
+    public static (SceneObject Root, Canvas Canvas) HiddenCanvas(string name, int sortOrder)
+    {
+        var root = new SceneObject(name);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.Enabled = false;
+        root.AddComponent<RectNode>().Stretch();
+        return (root, canvas);
+    }
+
     /// <summary>An empty node stretched over its parent.</summary>
     public static SceneObject Panel(string name, SceneObject parent) => RectNode.Create(name, parent).Stretch().Object;
 

@@ -7,7 +7,10 @@ namespace Fernback.Engine.Frame;
 public sealed class GameTime
 {
     private float timeScale = 1f;
-    private float fixedDeltaTime = 0.02f;
+    /// <summary>The physics step a game starts with, in game seconds.</summary>
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    private float fixedDeltaTime = DefaultFixedDeltaTime;
 
     /// <summary>The longest real frame the world accepts, in seconds.</summary>
     public float MaximumDeltaTime { get; set; } = 0.1f;

@@ -11,8 +11,6 @@ namespace Fernback.Game.FpsKit;
 /// </summary>
 public sealed class FPSPlayer : Behaviour
 {
-    public const string GameTypeKey = "Game Type";
-
     /// <summary>The game type whose extra display objects this player shows.</summary>
     public const int ExtraDisplayGameType = 2;
 
@@ -50,7 +48,7 @@ public sealed class FPSPlayer : Behaviour
 
     protected override void OnStarted()
     {
-        GameType = Runtime.Preferences.GetInt(GameTypeKey, 0);
+        GameType = Runtime.Preferences.GetInt(GameManager.GameTypeKey, 0);
         foreach (var extra in gameTypeObjects) extra?.SetActive(GameType == ExtraDisplayGameType);
         hitPoints = Math.Clamp(hitPoints, 0f, maximumHitPoints);
         StarsManager.Instance.UpdateHealth(hitPoints);

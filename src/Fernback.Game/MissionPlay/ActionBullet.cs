@@ -21,7 +21,6 @@ public sealed class ActionBullet : Behaviour
     public const float HitEffectSeconds = 2f;
 
     // The physics step at time scale 1; the slow phase runs it at the same share of game time.
-    private const float NormalFixedStep = 0.02f;
 
     public float slowDownDelay = 2f;
     public float bulletSpeed = 900f;
@@ -81,7 +80,7 @@ public sealed class ActionBullet : Behaviour
         if (delayTimer < slowDownDelay)
         {
             time.TimeScale = SlowTimeScale;
-            time.FixedDeltaTime = NormalFixedStep * time.TimeScale;
+            time.FixedDeltaTime = Engine.Frame.GameTime.DefaultFixedDeltaTime * time.TimeScale;
             zoomGoal = cameraZoomIn;
         }
         else

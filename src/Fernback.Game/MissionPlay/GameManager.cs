@@ -187,7 +187,7 @@ public sealed class GameManager : Singleton<GameManager>
         FailedPanel?.Object.SetActive(false);
         CompletedPanel?.Object.SetActive(false);
         Runtime.Time.TimeScale = 1f;
-        Runtime.Time.FixedDeltaTime = HuntPanelButtons.DefaultPhysicsStep;
+        Runtime.Time.FixedDeltaTime = Engine.Frame.GameTime.DefaultFixedDeltaTime;
     }
 
     public void Game_Pause()

@@ -28,7 +28,7 @@ public sealed class HuntKeys : Behaviour
             if (hunting && (alive || player == null)) run.Game_Pause();
             else if (run.PausePanel != null && run.PausePanel.Object.ActiveSelf) run.Game_Resume();
         }
-        bool spectating = Runtime.FindFirst<Scenery.SpectatorView>()?.IsSpectating ?? false;
+        bool spectating = Runtime.FindFirst<Scenery.FlyoverView>()?.IsSpectating ?? false;
         bool capture = hunting && alive && !spectating && Runtime.Time.TimeScale > 0f;
         if (input.PointerLocked != capture) input.PointerLocked = capture;
         var control = player?.GetComponent<InputControl>();

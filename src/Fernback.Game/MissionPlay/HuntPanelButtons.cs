@@ -6,7 +6,7 @@ namespace Fernback.Game.MissionPlay;
 public sealed class HuntPanelButtons : Behaviour
 {
     public const int MenuSceneIndex = 1;
-    public const float DefaultPhysicsStep = 0.02f;
+    public const float DefaultPhysicsStep = Engine.Frame.GameTime.DefaultFixedDeltaTime;
 
     public int menuSceneIndex = MenuSceneIndex;
 

@@ -50,7 +50,7 @@ public sealed class MapScenesTests : IDisposable
         Assert.NotNull(runtime.FindObject("Water"));
         Assert.Equal(theme.Fog, RenderingSystem.Of(runtime).Environment.fogColour);
 
-        var spectator = runtime.FindAll<SpectatorView>(includeInactive: true).Single();
+        var spectator = runtime.FindAll<FlyoverView>(includeInactive: true).Single();
         Assert.NotSame(spectator.GetComponent<Camera>(), Camera.Main);
         host.Input.PressKey(spectator.toggleKey);
         host.Frame();

@@ -8,7 +8,7 @@ namespace Fernback.Game.Scenery;
 /// A key that switches the world's view to a free-flying camera for looking over the map, and back. It
 /// sits on that camera, which stays off until the key is pressed; the hunt pauses its input meanwhile.
 /// </summary>
-public sealed class SpectatorView : Behaviour
+public sealed class FlyoverView : Behaviour
 {
     public Key toggleKey = Key.F5;
 

@@ -6,7 +6,7 @@ namespace Fernback.Content.Hunt;
 /// One kind of dinosaur of the hunt: its body (a <see cref="CreatureKind"/>), whether it attacks, and its
 /// tuning: health, speeds, bite and the pitch of its voice.
 /// </summary>
-public sealed record DinoSpecies
+public sealed record DinoKind
 {
     public required string Name { get; init; }
 
@@ -26,7 +26,7 @@ public sealed record DinoSpecies
     public float VoicePitch { get; init; } = 160f;
 
     /// <summary>A lean, fast predator that hunts in packs.</summary>
-    public static readonly DinoSpecies Sickleclaw = new()
+    public static readonly DinoKind Sickleclaw = new()
     {
         Name = "Sickleclaw",
         Plural = "Sickleclaws",
@@ -41,7 +41,7 @@ public sealed record DinoSpecies
     };
 
     /// <summary>A heavy predator with a huge head; slower, but few shots stop it.</summary>
-    public static readonly DinoSpecies Ironjaw = new()
+    public static readonly DinoKind Ironjaw = new()
     {
         Name = "Ironjaw",
         Plural = "Ironjaws",
@@ -56,7 +56,7 @@ public sealed record DinoSpecies
     };
 
     /// <summary>A stocky horned grazer; it runs from gunfire.</summary>
-    public static readonly DinoSpecies Hornface = new()
+    public static readonly DinoKind Hornface = new()
     {
         Name = "Hornface",
         Plural = "Hornfaces",
@@ -69,7 +69,7 @@ public sealed record DinoSpecies
     };
 
     /// <summary>A plated grazer; it runs from gunfire.</summary>
-    public static readonly DinoSpecies Plateback = new()
+    public static readonly DinoKind Plateback = new()
     {
         Name = "Plateback",
         Plural = "Platebacks",
@@ -81,5 +81,5 @@ public sealed record DinoSpecies
         VoicePitch = 200f,
     };
 
-    public static IReadOnlyList<DinoSpecies> All => [Sickleclaw, Ironjaw, Hornface, Plateback];
+    public static IReadOnlyList<DinoKind> All => [Sickleclaw, Ironjaw, Hornface, Plateback];
 }
