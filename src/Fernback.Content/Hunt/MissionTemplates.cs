@@ -135,7 +135,7 @@ public static class MissionTemplates
         }
         var from = new Vector2(eye.X, eye.Z);
         var to = new Vector2(target.X, target.Z);
-        foreach (var (_, tree) in world.Scatter.Trees)
+        foreach (var tree in world.Trees)
             if (DistanceToSegment(new Vector2(tree.Position.X, tree.Position.Z), from, to) < 2.5f + tree.Scale) return false;
         return true;
     }

@@ -7,7 +7,7 @@ using Fernback.Engine.Rendering;
 namespace Fernback.Content.Maps;
 
 /// <summary>
-/// Builds the end of a map into its scene: the far land and water out to the horizon, the forest and
+/// Builds the end of a map into its scenery template: the far land and water out to the horizon, the forest and
 /// boulders past the edge, and four invisible walls on the edges of the playable square that no walk or
 /// jump gets past.
 /// </summary>
@@ -19,10 +19,10 @@ public static class MapBorderBuilder
     /// <summary>How far the walls reach above the highest ground and below the lowest.</summary>
     private const float WallHeadroom = 40f;
 
-    public static SceneObject Build(MapWorld world)
+    public static SceneObject Build(MapWorld world, SceneObject scenery)
     {
-        float lakeSpan = MapScene.LakeSpan(world.Terrain);
-        var holder = new SceneObject("Border");
+        float lakeSpan = MapEnvironment.LakeSpan(world.Terrain);
+        var holder = MapEnvironment.Child(scenery, "Border");
         BuildFarLand(world, holder);
         BuildFarWater(world, holder, lakeSpan);
         BuildForest(world, holder);
@@ -57,7 +57,7 @@ public static class MapBorderBuilder
         {
             if (!meshes.TryGetValue((kind, p.Variant), out var mesh))
                 meshes[(kind, p.Variant)] = mesh = TreeMeshes.Build(kind, p.Variant);
-            MapScene.Place(forest, $"{kind} {++n}", mesh, p, sink: 0.2f, world.Theme.TreeTint, castShadows: false);
+            MapEnvironment.Place(forest, $"{kind} {++n}", mesh, p, sink: 0.2f, world.Theme.TreeTint, castShadows: false);
         }
     }
 
@@ -70,7 +70,7 @@ public static class MapBorderBuilder
         foreach (var p in world.BorderScatter.Rocks)
         {
             var mesh = meshes[p.Variant] ??= LowPolyShapes.Rock(p.Variant);
-            MapScene.Place(boulders, $"Boulder {++n}", mesh, p, sink: 0.3f * p.Scale, world.Theme.RockTint, castShadows: false);
+            MapEnvironment.Place(boulders, $"Boulder {++n}", mesh, p, sink: 0.3f * p.Scale, world.Theme.RockTint, castShadows: false);
         }
     }
 
@@ -83,7 +83,7 @@ public static class MapBorderBuilder
         foreach (var p in world.BorderScatter.Reeds)
         {
             var mesh = meshes[p.Variant] ??= GroundCoverMeshes.Tuft(p.Variant);
-            MapScene.Place(reeds, $"Reed {++n}", mesh, p, sink: 0.05f, world.Theme.GroundCoverTint, castShadows: false);
+            MapEnvironment.Place(reeds, $"Reed {++n}", mesh, p, sink: 0.05f, world.Theme.GroundCoverTint, castShadows: false);
         }
     }
 
@@ -116,10 +116,5 @@ public static class MapBorderBuilder
         }
     }
 
-    private static SceneObject Child(SceneObject parent, string name)
-    {
-        var o = new SceneObject(name);
-        o.Node.SetParent(parent.Node, keepWorldPose: false);
-        return o;
-    }
+    private static SceneObject Child(SceneObject parent, string name) => MapEnvironment.Child(parent, name);
 }

@@ -3,14 +3,24 @@ using System.Numerics;
 namespace Fernback.Content.Maps;
 
 /// <summary>
-/// Places trees and rocks over a <see cref="MapTerrain"/> from a seed: trees grow in clumps on dry,
-/// gentle ground and thin out along the shore; rocks lie anywhere above the water, more on slopes.
-/// Nothing stands closer than a minimum spacing to its neighbours or inside the kept clearings.
-/// Bushes and grass tufts, which walkers push through, fill in the open ground last.
+/// Plans a map's scenery over a <see cref="MapTerrain"/> from a seed: the forest as patches for tree
+/// scatterers (clumps on dry, gentle ground, thinning out along the shore), and rocks anywhere above the
+/// water, more on slopes, kept apart and out of the clearings. Bushes and grass tufts, which walkers push
+/// through, fill in the open ground; the trees are placed later, so the scene keeps cover clear of their trunks.
 /// </summary>
 public sealed class MapScatter
 {
-    private const float TreeSpacing = 3.2f;
+    /// <summary>Side of the grid cells the forest is planned over, one patch (or a few, one per kind) each.</summary>
+    private const float PatchCell = 10f;
+
+    /// <summary>How far inside the land's edge the forest stops.</summary>
+    public const float ForestMargin = 4f;
+
+    /// <summary>The widest a patch reaches; a little over half a cell, so neighbouring patches knit together.</summary>
+    private const float PatchRadius = 7.5f;
+
+    /// <summary>Share of the attempts of the whole forest that become trees, once spacing has turned some away.</summary>
+    private const double PatchFill = 0.55;
     private const float RockSpacing = 2.5f;
 
     private readonly MapTerrain terrain;
@@ -20,7 +30,8 @@ public sealed class MapScatter
     /// <summary>Open ground kept free of trees and rocks.</summary>
     public IReadOnlyList<(Vector2 centre, float radius)> Clearings => clearings;
 
-    public List<(TreeKind kind, Placement placement)> Trees { get; } = new();
+    /// <summary>The tree scatterers to place in the map, in the order they run.</summary>
+    public List<ForestPatch> ForestPatches { get; } = new();
     public List<Placement> Rocks { get; } = new();
 
     /// <summary>Low bushes: on dry, gentle ground, out of the clearings, clear of trunks and rocks.</summary>
@@ -37,7 +48,7 @@ public sealed class MapScatter
         this.clearings = clearings.ToList();
         var theme = terrain.Theme;
         var random = new Random(terrain.Seed * 3 + 5);
-        for (int i = 0; i < (int)(treeAttempts * theme.TreeDensity); i++) TryTree(random);
+        PlanForest(random, treeAttempts);
         for (int i = 0; i < (int)(rockAttempts * theme.RockDensity); i++) TryRock(random);
         // Their own random source, so the ground cover never moves a tree or a rock.
         var cover = new Random(terrain.Seed * 5 + 9);
@@ -72,24 +83,79 @@ public sealed class MapScatter
         Tufts.Add(new Placement(p, (float)random.NextDouble() * 360f, 0.7f + (float)random.NextDouble() * 0.7f, random.Next(3)));
     }
 
-    private void TryTree(Random random)
+    /// <summary>
+    /// Plans the forest patch by patch over a jittered grid: each patch gets as many trees as the forest's
+    /// density there asks (clumps of forest, a few lone trees, sparse on the beach meadow), split between
+    /// the kinds that grow at its height, and a radius that keeps it on dry, gentle ground out of the clearings.
+    /// </summary>
+    private void PlanForest(Random random, int treeAttempts)
     {
-        var (x, z) = RandomGround(random, margin: 4f);
-        float h = terrain.HeightAt(x, z);
-        if (h < MapTerrain.WaterLevel + terrain.Theme.TreeLine || terrain.SlopeDegreesAt(x, z) > 27f || InClearing(x, z)) return;
+        var theme = terrain.Theme;
+        float half = terrain.HalfSize - ForestMargin;
+        int cells = (int)(2f * half / PatchCell);
+        float perSquareMetre = treeAttempts * theme.TreeDensity / (4f * half * half);
+        for (int gz = 0; gz < cells; gz++)
+            for (int gx = 0; gx < cells; gx++)
+            {
+                // A few tries for the patch's middle, so a cell cut by a slope or a shore still grows its share.
+                float x = 0f, z = 0f;
+                bool found = false;
+                for (int attempt = 0; attempt < 3 && !found; attempt++)
+                {
+                    x = -half + (gx + 0.5f + ((float)random.NextDouble() - 0.5f) * 0.8f) * PatchCell;
+                    z = -half + (gz + 0.5f + ((float)random.NextDouble() - 0.5f) * 0.8f) * PatchCell;
+                    found = IsTreeGround(x, z);
+                }
+                double wanted = perSquareMetre * PatchCell * PatchCell * TreeDensityAt(x, z) * PatchFill;
+                int trees = (int)(wanted + random.NextDouble());
+                if (trees == 0 || !found) continue;
+                float radius = TreeGroundReach(x, z);
+                var centre = new Vector3(x, terrain.HeightAt(x, z), z);
+
+                // Conifers own the heights, broadleaf trees the lower ground.
+                double conifer = theme.ConiferShare + theme.UphillConiferShare * MapTerrain.SmoothStep(3f, 12f, centre.Y);
+                var counts = new Dictionary<TreeKind, int>();
+                for (int t = 0; t < trees; t++)
+                {
+                    var kind = random.NextDouble() < conifer ? (random.NextDouble() < theme.FirShare ? TreeKind.Fir : TreeKind.Spruce) : TreeKind.Broadleaf;
+                    counts[kind] = counts.GetValueOrDefault(kind) + 1;
+                }
+                foreach (var kind in new[] { TreeKind.Broadleaf, TreeKind.Fir, TreeKind.Spruce })
+                    if (counts.TryGetValue(kind, out int count))
+                        ForestPatches.Add(new ForestPatch(centre, radius, kind, random.Next(TreeMeshes.Variants), count));
+            }
+    }
+
+    /// <summary>How thick the forest grows at (x, z), 0 to 1.</summary>
+    private float TreeDensityAt(float x, float z)
+    {
         // Forest where the clump noise is high; a few lone trees elsewhere; sparse on the beach meadow.
         float density = MapTerrain.SmoothStep(-0.1f, 0.35f, clumps.Fractal(x * 0.03f, z * 0.03f, 3)) * 0.9f + 0.06f;
-        density *= MathF.Max(terrain.Theme.ShoreForest, MapTerrain.SmoothStep(1.25f, 1.9f, terrain.LakeDistance(x, z)) * 0.85f + 0.15f);
-        if (random.NextDouble() > density) return;
-        var p = new Vector3(x, h, z);
-        if (TooClose(p, TreeSpacing)) return;
+        return density * MathF.Max(terrain.Theme.ShoreForest, MapTerrain.SmoothStep(1.25f, 1.9f, terrain.LakeDistance(x, z)) * 0.85f + 0.15f);
+    }
 
-        // Conifers own the heights, broadleaf trees the lower ground.
-        var theme = terrain.Theme;
-        double conifer = theme.ConiferShare + theme.UphillConiferShare * MapTerrain.SmoothStep(3f, 12f, h);
-        var kind = random.NextDouble() < conifer ? (random.NextDouble() < theme.FirShare ? TreeKind.Fir : TreeKind.Spruce) : TreeKind.Broadleaf;
-        float scale = 0.8f + (float)random.NextDouble() * 0.55f;
-        Trees.Add((kind, new Placement(p, (float)random.NextDouble() * 360f, scale, random.Next(3))));
+    private bool IsTreeGround(float x, float z)
+    {
+        float half = terrain.HalfSize - ForestMargin;
+        return MathF.Abs(x) <= half && MathF.Abs(z) <= half
+            && terrain.HeightAt(x, z) >= MapTerrain.WaterLevel + terrain.Theme.TreeLine
+            && terrain.SlopeDegreesAt(x, z) <= 27f && !InClearing(x, z);
+    }
+
+    /// <summary>The widest ring around (x, z), up to <see cref="PatchRadius"/>, that lies all on tree ground.</summary>
+    private float TreeGroundReach(float x, float z)
+    {
+        float reach = 1f;
+        for (float r = 1.5f; r <= PatchRadius + 0.01f; r += 1.5f)
+        {
+            for (int k = 0; k < 12; k++)
+            {
+                float angle = k * MathF.Tau / 12f;
+                if (!IsTreeGround(x + MathF.Cos(angle) * r, z + MathF.Sin(angle) * r)) return reach;
+            }
+            reach = r;
+        }
+        return reach;
     }
 
     private void TryRock(Random random)
@@ -122,8 +188,6 @@ public sealed class MapScatter
     private bool TooClose(Vector3 p, float spacing)
     {
         float s2 = spacing * spacing;
-        foreach (var (_, t) in Trees)
-            if (Flat(t.Position - p) < s2) return true;
         foreach (var r in Rocks)
             if (Flat(r.Position - p) < s2) return true;
         return false;

@@ -17,14 +17,15 @@ namespace Fernback.Content.Maps;
 /// <summary>
 /// A map's scene, map 0's by default: hills around a lake under a warm late-afternoon sun, forests and
 /// rocks, a border of ridges, cliffs or deep water with far land to the horizon (<see cref="MapBorderBuilder"/>),
-/// a free-look camera over it all, and the mission the record names played on that land. Other
-/// maps build the same way from their own <see cref="MapTheme"/>.
+/// a free-look camera over it all, and the mission the record names played on that land. The land and
+/// its static scenery are one template (<see cref="MapEnvironment"/>) that the scene's "Environment
+/// spawner" brings in when the scene starts. Other maps build the same way from their own <see cref="MapTheme"/>.
 /// </summary>
 public static class MapScene
 {
     public const int DefaultSeed = 20261;
 
-    private const float Degrees = MathF.PI / 180f;
+    public const string SpawnerName = "Environment spawner";
 
     public static void Build(Scene scene) => Build(scene, DefaultSeed);
 
@@ -34,17 +35,15 @@ public static class MapScene
     {
         var runtime = Runtime.Current ?? throw new InvalidOperationException("A map is built inside a running game.");
         EnsureSystems(runtime);
+        // First in the scene, so the scenery is in before any other start step looks for the ground.
+        var spawner = new SceneObject(SpawnerName).AddComponent<EnvironmentSpawnner>();
         var world = new MapWorld(theme);
         int seed = theme.Seed;
 
         BuildEnvironment(theme);
-        BuildGround(world);
-        BuildWater(world);
         BuildClouds(world, new Random(seed * 17 + 3));
-        BuildTrees(world);
-        BuildRocks(world);
-        BuildGroundCover(world);
-        MapBorderBuilder.Build(world);
+        // The walkers' surface goes in once the forest has carved its trunks out of it.
+        spawner.mapPrefab = world.EnvironmentTemplate = MapEnvironment.Build(world);
         runtime.GetSystem<NavigationSystem>()!.AddSurface(world.Surface, scene);
         BuildProgress();
         BuildSpectatorCamera(world);
@@ -87,37 +86,6 @@ public static class MapScene
         });
     }
 
-    private static void BuildGround(MapWorld world)
-    {
-        var terrain = world.Terrain;
-        var corner = new Vector3(-terrain.HalfSize, 0f, -terrain.HalfSize);
-        var o = new SceneObject("Terrain") { Tag = "Ground" };
-        o.Node.LocalPosition = corner;
-        var mesh = MeshBuilder.Terrain(world.Heights, MapWorld.GridCell,
-            (p, n) => terrain.ColourAt(p.X + corner.X, p.Z + corner.Z, n), flat: false, name: $"{world.Theme.Name} terrain");
-        // The hills are gentle, so the ground only receives shadows; casting them would double its cost.
-        o.AddComponent(new MeshRenderer { mesh = mesh, castShadows = false, facetedShading = true });
-        o.AddComponent<TerrainCollider>().SetHeights(world.Heights);
-        o.GetComponent<TerrainCollider>()!.CellSize = MapWorld.GridCell;
-    }
-
-    private static void BuildWater(MapWorld world)
-    {
-        var terrain = world.Terrain;
-        float span = LakeSpan(terrain);
-        var o = new SceneObject("Water");
-        o.Node.LocalPosition = new Vector3(terrain.LakeCenter.X, MapTerrain.WaterLevel, terrain.LakeCenter.Y);
-        o.AddComponent(new MeshRenderer
-        {
-            mesh = SkyAndWaterMeshes.Lake(world, terrain.LakeCenter, span),
-            colour = Color.White.WithAlpha(world.Theme.WaterAlpha),
-            castShadows = false,
-        });
-    }
-
-    /// <summary>The side of the lake's square of water, which covers its whole bed.</summary>
-    internal static float LakeSpan(MapTerrain terrain) => terrain.LakeRadius * 3.2f;
-
     /// <summary>A ring of clouds high over the far hills, where the camera sees them above the horizon.</summary>
     private static void BuildClouds(MapWorld world, Random random)
     {
@@ -138,73 +106,6 @@ public static class MapScene
             o.Node.LocalScale = new Vector3(1.2f + (float)random.NextDouble() * 0.8f);
             o.AddComponent(new MeshRenderer { mesh = meshes[variant] ??= SkyAndWaterMeshes.Cloud(variant), colour = world.Theme.CloudTint, castShadows = false, receiveShadows = false, facetedShading = true });
         }
-    }
-
-    private static void BuildTrees(MapWorld world)
-    {
-        var holder = new SceneObject("Trees");
-        var meshes = new Dictionary<(TreeKind, int), Mesh>();
-        int n = 0;
-        foreach (var (kind, p) in world.Scatter.Trees)
-        {
-            if (!meshes.TryGetValue((kind, p.Variant), out var mesh))
-                meshes[(kind, p.Variant)] = mesh = TreeMeshes.Build(kind, p.Variant);
-            var tree = Place(holder, $"{kind} {++n}", mesh, p, sink: 0.15f, world.Theme.TreeTint);
-            // The trunk stops walkers and shots; the crown is out of reach. Static, like all scenery.
-            var trunk = tree.AddComponent<CapsuleCollider>();
-            trunk.Radius = TreeMeshes.TrunkRadius(kind);
-            trunk.Height = TreeMeshes.TrunkColliderHeight;
-            trunk.Center = new Vector3(0f, TreeMeshes.TrunkColliderHeight * 0.5f, 0f);
-        }
-    }
-
-    private static void BuildRocks(MapWorld world)
-    {
-        var holder = new SceneObject("Rocks");
-        var meshes = new Mesh[4];
-        int n = 0;
-        foreach (var p in world.Scatter.Rocks)
-        {
-            var mesh = meshes[p.Variant] ??= LowPolyShapes.Rock(p.Variant);
-            var rock = Place(holder, $"Rock {++n}", mesh, p, sink: 0.25f * p.Scale, world.Theme.RockTint);
-            var (centre, size) = LowPolyShapes.RockBox(p.Variant);
-            var box = rock.AddComponent<BoxCollider>();
-            box.Size = size;
-            box.Center = centre;
-        }
-    }
-
-    /// <summary>Bushes and grass tufts stand on the drawn ground; too small to matter in the sun's shadow map, they cast none.</summary>
-    private static void BuildGroundCover(MapWorld world)
-    {
-        var holder = new SceneObject("Ground cover");
-        var bushes = new Mesh[GroundCoverMeshes.Variants];
-        var tufts = new Mesh[GroundCoverMeshes.Variants];
-        int n = 0;
-        foreach (var p in world.Scatter.Bushes)
-        {
-            var mesh = bushes[p.Variant] ??= GroundCoverMeshes.Bush(p.Variant);
-            Place(holder, $"Bush {++n}", mesh, p with { Position = OnGround(world, p.Position) }, sink: 0.1f, world.Theme.GroundCoverTint, castShadows: false);
-        }
-        n = 0;
-        foreach (var p in world.Scatter.Tufts)
-        {
-            var mesh = tufts[p.Variant] ??= GroundCoverMeshes.Tuft(p.Variant);
-            Place(holder, $"Tuft {++n}", mesh, p with { Position = OnGround(world, p.Position) }, sink: 0.03f, world.Theme.GroundCoverTint, castShadows: false);
-        }
-    }
-
-    private static Vector3 OnGround(MapWorld world, Vector3 p) => p with { Y = world.GroundAt(p.X, p.Z) };
-
-    internal static SceneObject Place(SceneObject holder, string name, Mesh mesh, Placement p, float sink, Color tint, bool castShadows = true)
-    {
-        var o = new SceneObject(name);
-        o.Node.SetParent(holder.Node, keepWorldPose: false);
-        o.Node.LocalPosition = p.Position - new Vector3(0f, sink, 0f);
-        o.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.YawDegrees * Degrees);
-        o.Node.LocalScale = new Vector3(p.Scale);
-        o.AddComponent(new MeshRenderer { mesh = mesh, colour = tint, facetedShading = true, castShadows = castShadows });
-        return o;
     }
 
     /// <summary>The free-flying view over the map, off until the spectator key turns it on.</summary>

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Fernback.Engine.Navigation;
+using Fernback.Engine.Objects;
 
 namespace Fernback.Content.Maps;
 
 /// <summary>
 /// Everything a map's land is made of, generated from its theme and seed: the terrain, its height grid, the
-/// trees and rocks, the border past the walls, the walkable surface and where the herds graze and the camera starts. Building
-/// it touches no scene, so tests can check the generation on its own.
+/// forest's plan and the rocks, the border past the walls, the walkable surface and where the herds graze and
+/// the camera starts. Generating it touches no scene, so tests can check it on its own; the trees themselves
+/// are placed on the walkable surface when the scenery is built (<see cref="MapForest"/>).
 /// </summary>
 public sealed class MapWorld
 {
@@ -71,7 +73,17 @@ public sealed class MapWorld
 
     /// <summary>The forest and boulders past the walls, which only close the view.</summary>
     public BorderScatter BorderScatter { get; }
+    /// <summary>
+    /// The walkers' surface: baked around the rocks and the water, well inside the walls, and carved around
+    /// each tree's trunk as the map's scatterers place it.
+    /// </summary>
     public NavigationSurface Surface { get; }
+
+    /// <summary>The trees the scatterers placed, in their order; empty until the map's scenery is built.</summary>
+    public List<PlacedTree> Trees { get; } = new();
+
+    /// <summary>The template of the map's static scenery, once built; the scene brings in a copy when it starts.</summary>
+    public SceneObject? EnvironmentTemplate { get; internal set; }
     public Vector3 CameraPosition { get; }
     public Vector3 CameraTarget { get; }
 
@@ -90,10 +102,17 @@ public sealed class MapWorld
         return south + (north - south) * tz;
     }
 
-    private NavigationSurface BakeSurface()
+    /// <summary>
+    /// The walkable ground out to the foot of the walls and past them to the forest's reach: the surface the
+    /// tree scatterers plant on (they grow where walkers do not go, up to the walls). Made anew on each call.
+    /// </summary>
+    public NavigationSurface BakePlantingSurface() => Bake(Terrain.HalfSize - MapScatter.ForestMargin);
+
+    // Walkers keep well inside the walls, off the border's slopes and out of its water.
+    private NavigationSurface BakeSurface() => Bake(MapBorder.WalkableHalfSize);
+
+    private NavigationSurface Bake(float edge)
     {
-        // Walkers keep well inside the walls, off the border's slopes and out of its water.
-        float edge = MapBorder.WalkableHalfSize;
         var baker = new NavigationBaker
         {
             Origin = new Vector2(-edge, -edge),
@@ -102,8 +121,6 @@ public sealed class MapWorld
             MaxSlopeDegrees = MaxWalkableSlope,
             AgentRadius = BakeAgentRadius,
         };
-        foreach (var (kind, tree) in Scatter.Trees)
-            baker.AddObstacle(NavShape.Circle(tree.Position, TreeMeshes.TrunkRadius(kind) * tree.Scale + 0.2f));
         foreach (var rock in Scatter.Rocks)
             baker.AddObstacle(NavShape.Circle(rock.Position, rock.Scale * 1.05f));
         // The lake and any water of the border: small discs over every wet patch, so walkers keep to the beach.

@@ -67,8 +67,8 @@ public sealed class NavigationBaker
                 areas[r * columns + c] = SlopeAllows(corners, columns, c, r, maxGradient) ? (byte)NavAreas.Walkable : NavigationSurface.Blocked;
 
         var surface = new NavigationSurface(Origin, CellSize, columns, rows, corners, areas);
-        foreach (var (shape, area) in Areas) Stamp(surface, areas, shape, 0f, (byte)area, onlyWalkable: true);
-        foreach (var shape in Obstacles) Stamp(surface, areas, shape, MathF.Max(0f, AgentRadius), NavigationSurface.Blocked, onlyWalkable: false);
+        foreach (var (shape, area) in Areas) surface.Stamp(shape, 0f, (byte)area, onlyWalkable: true);
+        foreach (var shape in Obstacles) surface.Stamp(shape, MathF.Max(0f, AgentRadius), NavigationSurface.Blocked, onlyWalkable: false);
         return surface;
     }
 
@@ -81,20 +81,5 @@ public sealed class NavigationBaker
         float dx = (h10 + h11 - h00 - h01) / (2f * CellSize);
         float dz = (h01 + h11 - h00 - h10) / (2f * CellSize);
         return dx * dx + dz * dz <= maxGradient * maxGradient;
-    }
-
-    private static void Stamp(NavigationSurface surface, byte[] areas, NavShape shape, float margin, byte value, bool onlyWalkable)
-    {
-        float reach = shape.BoundingRadius + margin + surface.CellSize;
-        surface.CellRange(shape.Center.X - reach, shape.Center.Z - reach, out int c0, out int r0);
-        surface.CellRange(shape.Center.X + reach, shape.Center.Z + reach, out int c1, out int r1);
-        for (int r = r0; r <= r1; r++)
-            for (int c = c0; c <= c1; c++)
-            {
-                int i = r * surface.Columns + c;
-                if (onlyWalkable && areas[i] == NavigationSurface.Blocked) continue;
-                var centre = surface.CellCenter(c, r);
-                if (shape.Contains(centre.X, centre.Y, margin)) areas[i] = value;
-            }
     }
 }

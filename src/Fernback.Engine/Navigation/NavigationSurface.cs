@@ -159,6 +159,34 @@ public sealed class NavigationSurface
         return true;
     }
 
+    /// <summary>
+    /// Blocks the cells whose centres lie inside <paramref name="shape"/> grown by <paramref name="margin"/>
+    /// (an agent's radius): an obstacle placed on the ground after the bake, such as a tree.
+    /// </summary>
+    public void Carve(NavShape shape, float margin)
+    {
+        if (Columns == 0) return;
+        Stamp(shape, MathF.Max(0f, margin), Blocked, onlyWalkable: false);
+        // Which cells reach each other may have changed.
+        regions = null;
+    }
+
+    /// <summary>Sets the cells whose centres lie inside the shape grown by the margin to <paramref name="value"/>.</summary>
+    internal void Stamp(NavShape shape, float margin, byte value, bool onlyWalkable)
+    {
+        float reach = shape.BoundingRadius + margin + CellSize;
+        CellRange(shape.Center.X - reach, shape.Center.Z - reach, out int c0, out int r0);
+        CellRange(shape.Center.X + reach, shape.Center.Z + reach, out int c1, out int r1);
+        for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+            {
+                int i = r * Columns + c;
+                if (onlyWalkable && areas[i] == Blocked) continue;
+                var centre = CellCenter(c, r);
+                if (shape.Contains(centre.X, centre.Y, margin)) areas[i] = value;
+            }
+    }
+
     /// <summary>Whether the straight ground line from a to b crosses only walkable cells of the mask.</summary>
     public bool IsClearLine(Vector3 from, Vector3 to, int areaMask = NavAreas.AllAreas) =>
         Covers(from.X, from.Z) && Covers(to.X, to.Z) && ClearLine(from.X, from.Z, to.X, to.Z, areaMask);

@@ -59,6 +59,34 @@ public sealed class NavigationSystem : IEngineSystem
         return true;
     }
 
+    /// <summary>
+    /// Runs <paramref name="work"/> while <paramref name="surface"/> is the only surface held, as when scenery
+    /// is placed on one map's ground while another scene's surfaces are still loaded; those are set aside
+    /// and come back afterwards with their owners, and <paramref name="surface"/> is not kept.
+    /// </summary>
+    public T WithOnly<T>(NavigationSurface surface, Func<T> work)
+    {
+        var heldSurfaces = surfaces.ToArray();
+        var heldOwners = owners.ToArray();
+        surfaces.Clear();
+        owners.Clear();
+        surfaces.Add(surface);
+        owners.Add(null);
+        SurfacesVersion++;
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            surfaces.Clear();
+            owners.Clear();
+            surfaces.AddRange(heldSurfaces);
+            owners.AddRange(heldOwners);
+            SurfacesVersion++;
+        }
+    }
+
     /// <summary>The surface under (x, z): one that is walkable there, else the first that covers it.</summary>
     public NavigationSurface? SurfaceAt(Vector3 point)
     {

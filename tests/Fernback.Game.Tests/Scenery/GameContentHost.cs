@@ -1,4 +1,5 @@
 using Fernback.Content;
+using Fernback.Content.Maps;
 using Fernback.Engine;
 using Fernback.Engine.Diagnostics;
 using Fernback.Engine.Hosting;
@@ -20,6 +21,15 @@ internal sealed class GameContentHost : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The trees of the loaded map's scenery, read back from its "Trees" holder.</summary>
+    public List<PlacedTree> Trees()
+    {
+        var holder = Host.Runtime.FindObject("Trees") ?? throw new InvalidOperationException("The scene has no trees.");
+        return holder.Node.Children
+            .Select(c => new PlacedTree(Enum.Parse<TreeKind>(c.Object.Name.Split(' ')[0]), c.Position, c.LocalScale.X))
+            .ToList();
+    }
 
     /// <summary>Warning and error lines logged so far.</summary>
     public List<string> Problems { get; } = new();

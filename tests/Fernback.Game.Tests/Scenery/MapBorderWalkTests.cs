@@ -62,7 +62,8 @@ public sealed class MapBorderWalkTests : IDisposable
         var world = new MapWorld(MapScene.DefaultSeed);
         host.Runtime.Scenes.LoadNow(2);
         host.Frame();
-        var (_, tree) = world.Scatter.Trees.First(t => t.kind == kind && IsClear(world, t.placement.Position, 6f));
+        var trees = game.Trees();
+        var tree = trees.First(t => t.Kind == kind && IsClear(world, trees, t.Position, 4.5f));
         float trunk = TreeMeshes.TrunkRadius(kind) * tree.Scale;
         var centre = new Vector2(tree.Position.X, tree.Position.Z);
         var start = centre + new Vector2(-4f, 0f);
@@ -86,7 +87,8 @@ public sealed class MapBorderWalkTests : IDisposable
         var world = new MapWorld(MapScene.DefaultSeed);
         host.Runtime.Scenes.LoadNow(2);
         host.Frame();
-        var rock = world.Scatter.Rocks.Where(r => IsClear(world, r.Position, 6f, r)).MaxBy(r => r.Scale);
+        var trees = game.Trees();
+        var rock = world.Scatter.Rocks.Where(r => IsClear(world, trees, r.Position, 6f, r)).MaxBy(r => r.Scale);
         Assert.True(rock.Scale > 1f, $"the largest clear rock is only {rock.Scale:0.00} across");
         var centre = new Vector2(rock.Position.X, rock.Position.Z);
         var controller = Walker(world, centre + new Vector2(-5f, 0f));
@@ -157,11 +159,11 @@ public sealed class MapBorderWalkTests : IDisposable
     }
 
     /// <summary>Whether nothing but <paramref name="self"/> stands within <paramref name="clearance"/> of the spot, and the ground there is gentle.</summary>
-    private static bool IsClear(MapWorld world, Vector3 spot, float clearance, Placement? self = null)
+    private static bool IsClear(MapWorld world, List<PlacedTree> trees, Vector3 spot, float clearance, Placement? self = null)
     {
         float c2 = clearance * clearance;
         bool Near(Vector3 p) => p != spot && (p.X - spot.X) * (p.X - spot.X) + (p.Z - spot.Z) * (p.Z - spot.Z) < c2;
-        if (world.Scatter.Trees.Any(t => Near(t.placement.Position))) return false;
+        if (trees.Any(t => Near(t.Position))) return false;
         if (world.Scatter.Rocks.Any(r => Near(r.Position))) return false;
         if (MathF.Abs(spot.X) > 70f || MathF.Abs(spot.Z) > 70f) return false;
         for (float dx = -clearance; dx <= clearance; dx += 1f)

@@ -13,7 +13,7 @@ public sealed class MapGenerationTests
     {
         var again = new MapWorld(MapScene.DefaultSeed);
         Assert.Equal(Flatten(Default.Heights), Flatten(again.Heights));
-        Assert.Equal(Default.Scatter.Trees, again.Scatter.Trees);
+        Assert.Equal(Default.Scatter.ForestPatches, again.Scatter.ForestPatches);
         Assert.Equal(Default.Scatter.Rocks, again.Scatter.Rocks);
         Assert.Equal(Default.Scatter.Bushes, again.Scatter.Bushes);
         Assert.Equal(Default.Scatter.Tufts, again.Scatter.Tufts);
@@ -22,14 +22,14 @@ public sealed class MapGenerationTests
 
         var other = new MapWorld(MapScene.DefaultSeed + 1);
         Assert.NotEqual(Flatten(Default.Heights), Flatten(other.Heights));
-        Assert.NotEqual(Default.Scatter.Trees.Select(t => t.placement.Position), other.Scatter.Trees.Select(t => t.placement.Position));
+        Assert.NotEqual(Default.Scatter.ForestPatches.Select(p => p.Centre), other.Scatter.ForestPatches.Select(p => p.Centre));
     }
 
     [Theory]
     [InlineData(MapScene.DefaultSeed)]
     [InlineData(7)]
     [InlineData(123456)]
-    public void Every_seed_has_hills_a_lake_and_dry_gentle_ground_under_its_trees(int seed)
+    public void Every_seed_has_hills_a_lake_and_forest_patches_on_dry_gentle_ground(int seed)
     {
         var world = seed == MapScene.DefaultSeed ? Default : new MapWorld(seed);
         var terrain = world.Terrain;
@@ -37,12 +37,15 @@ public sealed class MapGenerationTests
         Assert.True(heights.Max() - heights.Min() > 10f, "the land has hills");
         Assert.True(terrain.HeightAt(terrain.LakeCenter.X, terrain.LakeCenter.Y) < MapTerrain.WaterLevel - 1f, "the lake holds water");
 
-        Assert.InRange(world.Scatter.Trees.Count, 150, 1500);
+        Assert.InRange(world.Scatter.ForestPatches.Sum(p => p.Trees), 150, 1500);
         Assert.InRange(world.Scatter.Rocks.Count, 30, 400);
-        foreach (var (_, tree) in world.Scatter.Trees)
+        foreach (var patch in world.Scatter.ForestPatches)
         {
-            Assert.True(tree.Position.Y > MapTerrain.WaterLevel + 1f, $"a tree at {tree.Position} stands in the water");
-            Assert.True(terrain.SlopeDegreesAt(tree.Position.X, tree.Position.Z) <= 27.5f, $"a tree at {tree.Position} stands on a cliff");
+            var c = patch.Centre;
+            Assert.True(c.Y > MapTerrain.WaterLevel + 1f, $"a forest patch at {c} stands in the water");
+            Assert.True(terrain.SlopeDegreesAt(c.X, c.Z) <= 27.5f, $"a forest patch at {c} stands on a cliff");
+            Assert.InRange(patch.Radius, 1f, 7.5f);
+            Assert.True(patch.Trees > 0, $"the patch at {c} places nothing");
         }
         foreach (var rock in world.Scatter.Rocks)
             Assert.True(rock.Position.Y > MapTerrain.WaterLevel, $"a rock at {rock.Position} lies under water");
@@ -51,14 +54,12 @@ public sealed class MapGenerationTests
     }
 
     [Fact]
-    public void Walkers_keep_out_of_the_lake_off_cliffs_and_clear_of_tree_trunks_and_rocks()
+    public void Walkers_keep_out_of_the_lake_off_cliffs_and_clear_of_rocks()
     {
         var world = Default;
         var surface = world.Surface;
         var lake = world.Terrain.LakeCenter;
         Assert.False(surface.IsWalkable(lake.X, lake.Y));
-        foreach (var (_, tree) in world.Scatter.Trees.Take(50))
-            Assert.False(surface.IsWalkable(tree.Position.X, tree.Position.Z), $"the trunk at {tree.Position} is walkable");
         foreach (var rock in world.Scatter.Rocks.Take(50))
             Assert.False(surface.IsWalkable(rock.Position.X, rock.Position.Z), $"the rock at {rock.Position} is walkable");
 
