@@ -17,6 +17,9 @@ public sealed class MapWorld
 
     public const float NavigationCell = 1f;
     public const float MaxWalkableSlope = 32f;
+
+    /// <summary>The steepest ground a tree grows on: a little gentler than walkers climb.</summary>
+    public const float MaxTreeSlope = 27f;
     public const float BakeAgentRadius = 0.8f;
 
     public MapWorld(int seed)
@@ -106,19 +109,19 @@ public sealed class MapWorld
     /// The walkable ground out to the foot of the walls and past them to the forest's reach: the surface the
     /// tree scatterers plant on (they grow where walkers do not go, up to the walls). Made anew on each call.
     /// </summary>
-    public NavigationSurface BakePlantingSurface() => Bake(Terrain.HalfSize - MapScatter.ForestMargin);
+    public NavigationSurface BakePlantingSurface() => Bake(Terrain.HalfSize - MapScatter.ForestMargin, MaxTreeSlope);
 
     // Walkers keep well inside the walls, off the border's slopes and out of its water.
-    private NavigationSurface BakeSurface() => Bake(MapBorder.WalkableHalfSize);
+    private NavigationSurface BakeSurface() => Bake(MapBorder.WalkableHalfSize, MaxWalkableSlope);
 
-    private NavigationSurface Bake(float edge)
+    private NavigationSurface Bake(float edge, float maxSlope)
     {
         var baker = new NavigationBaker
         {
             Origin = new Vector2(-edge, -edge),
             Size = new Vector2(edge * 2f, edge * 2f),
             CellSize = NavigationCell,
-            MaxSlopeDegrees = MaxWalkableSlope,
+            MaxSlopeDegrees = maxSlope,
             AgentRadius = BakeAgentRadius,
         };
         foreach (var rock in Scatter.Rocks)
