@@ -4,7 +4,9 @@ using Fernback.Engine.Diagnostics.Gizmos;
 using Fernback.Engine.Diagnostics.Inspection;
 using Fernback.Engine.Frame;
 using Fernback.Engine.Objects;
+using Fernback.Engine.Navigation;
 using Fernback.Engine.Physics;
+using Fernback.Engine.Rendering;
 using Fernback.Engine.Tests.Core;
 
 namespace Fernback.Engine.Tests.Inspection;
@@ -157,6 +159,51 @@ public sealed class InspectorSceneTests
         Assert.Contains(inspector.Gizmos.Items, g => g.Shape == GizmoShape.WireBox && g.Size == new Vector3(2f, 4f, 6f));
         inspector.IsOpen = false;
         Assert.Equal(0, inspector.Gizmos.Count);
+    }
+
+    [Fact]
+    public void The_selection_is_outlined_by_a_box_round_what_it_draws()
+    {
+        using var fixture = new EngineFixture();
+        var rock = new SceneObject("Rock");
+        rock.Node.Position = new Vector3(10f, 0f, 0f);
+        var part = new SceneObject("Part");
+        part.Node.SetParent(rock.Node, keepWorldPose: false);
+        part.Node.LocalPosition = new Vector3(0f, 0f, 4f);
+        part.AddComponent(new MeshRenderer { mesh = MeshBuilder.Box(Vector3.One, Graphics.Color.Grey) });
+        var inspector = new Inspector(fixture.Runtime) { IsOpen = true };
+        inspector.Select(rock);
+
+        fixture.Host.Frame();
+
+        var outline = inspector.Gizmos.Items[0];
+        Assert.Equal((GizmoShape.WireBox, RuntimeInspection.SelectionColor), (outline.Shape, outline.Color));
+        Assert.Equal(10f, outline.A.X, 3);
+        Assert.Equal(4f, outline.A.Z, 3);
+        Assert.InRange(outline.Size.X, 1f, 2f);
+        inspector.ClearSelection();
+        fixture.Host.Frame();
+        Assert.DoesNotContain(inspector.Gizmos.Items, g => g.Color == RuntimeInspection.SelectionColor);
+    }
+
+    [Fact]
+    public void Walkable_cells_near_the_view_are_shown_and_blocked_ones_are_not()
+    {
+        var surface = new NavigationBaker { Size = new Vector2(20f, 20f), CellSize = 1f, AgentRadius = 0f }
+            .AddObstacle(NavShape.Box(new Vector3(5f, 0f, 5f), new Vector2(2f, 2f)))
+            .Bake((_, _) => 0f);
+        var gizmos = new GizmoList();
+
+        surface.DrawCells(gizmos, new Vector3(5f, 0f, 5f), radius: 4f);
+
+        Assert.NotEmpty(gizmos.Items);
+        Assert.All(gizmos.Items, g =>
+        {
+            Assert.Equal(GizmoShape.Cell, g.Shape);
+            Assert.True(surface.IsWalkable(g.A.X, g.A.Z));
+            Assert.InRange(Vector2.Distance(new Vector2(g.A.X, g.A.Z), new Vector2(5f, 5f)), 0f, 4f);
+        });
+        Assert.DoesNotContain(gizmos.Items, g => MathF.Abs(g.A.X - 5f) < 1f && MathF.Abs(g.A.Z - 5f) < 1f);
     }
 
     [Fact]
