@@ -6,7 +6,6 @@ using Fernback.Engine.Frame;
 using Fernback.Engine.Objects;
 using Fernback.Engine.Navigation;
 using Fernback.Engine.Physics;
-using Fernback.Engine.Rendering;
 using Fernback.Engine.Tests.Core;
 
 namespace Fernback.Engine.Tests.Inspection;
@@ -159,31 +158,6 @@ public sealed class InspectorSceneTests
         Assert.Contains(inspector.Gizmos.Items, g => g.Shape == GizmoShape.WireBox && g.Size == new Vector3(2f, 4f, 6f));
         inspector.IsOpen = false;
         Assert.Equal(0, inspector.Gizmos.Count);
-    }
-
-    [Fact]
-    public void The_selection_is_outlined_by_a_box_round_what_it_draws()
-    {
-        using var fixture = new EngineFixture();
-        var rock = new SceneObject("Rock");
-        rock.Node.Position = new Vector3(10f, 0f, 0f);
-        var part = new SceneObject("Part");
-        part.Node.SetParent(rock.Node, keepWorldPose: false);
-        part.Node.LocalPosition = new Vector3(0f, 0f, 4f);
-        part.AddComponent(new MeshRenderer { mesh = MeshBuilder.Box(Vector3.One, Graphics.Color.Grey) });
-        var inspector = new Inspector(fixture.Runtime) { IsOpen = true };
-        inspector.Select(rock);
-
-        fixture.Host.Frame();
-
-        var outline = inspector.Gizmos.Items[0];
-        Assert.Equal((GizmoShape.WireBox, RuntimeInspection.SelectionColor), (outline.Shape, outline.Color));
-        Assert.Equal(10f, outline.A.X, 3);
-        Assert.Equal(4f, outline.A.Z, 3);
-        Assert.InRange(outline.Size.X, 1f, 2f);
-        inspector.ClearSelection();
-        fixture.Host.Frame();
-        Assert.DoesNotContain(inspector.Gizmos.Items, g => g.Color == RuntimeInspection.SelectionColor);
     }
 
     [Fact]

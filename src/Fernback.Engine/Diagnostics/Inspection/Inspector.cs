@@ -1,6 +1,4 @@
-using System.Numerics;
 using Fernback.Engine.Diagnostics.Gizmos;
-using Fernback.Engine.Rendering;
 using Fernback.Engine.Objects;
 using Fernback.Engine.Templates;
 
@@ -74,39 +72,14 @@ public sealed class Inspector
     {
         cached = obj;
         SelectedPath = ObjectPath.Of(obj);
-        Runtime.Inspection.Selection = () => Selected;
     }
 
     public void ClearSelection()
     {
         cached = null;
         SelectedPath = null;
-        Runtime.Inspection.Selection = null;
     }
 
-    /// <summary>
-    /// A world box round what the object shows: the bounds of the meshes drawn at and under it, or half a
-    /// metre round its position when it draws none. The gizmos outline the selection with it.
-    /// </summary>
-    public static (Vector3 Center, Vector3 Size) BoundsOf(SceneObject obj)
-    {
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        bool any = false;
-        foreach (var o in obj.SelfAndDescendants())
-        {
-            if (o.IsDestroyed) continue;
-            foreach (var renderer in o.GetComponents<MeshRenderer>())
-            {
-                if (renderer.mesh is null || renderer.mesh.IsEmpty) continue;
-                var sphere = renderer.WorldBounds;
-                min = Vector3.Min(min, sphere.Center - new Vector3(sphere.Radius));
-                max = Vector3.Max(max, sphere.Center + new Vector3(sphere.Radius));
-                any = true;
-            }
-        }
-        if (!any) return (obj.Node.Position, new Vector3(0.5f));
-        return ((min + max) * 0.5f, max - min);
-    }
 
     /// <summary>The selected object's node view, then its components in order; empty when nothing is selected.</summary>
     public IReadOnlyList<ComponentView> Components() => Selected is { } o ? ComponentsOf(o, Runtime.Log) : [];

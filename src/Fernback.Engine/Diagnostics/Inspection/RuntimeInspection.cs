@@ -17,12 +17,6 @@ public sealed class RuntimeInspection
     public FrameStepper Stepper { get; } = new();
     public LogRing RecentLog { get; } = new();
 
-    /// <summary>The colour of the box round the selected object.</summary>
-    public static readonly Graphics.Color SelectionColor = new(1f, 0.55f, 0.1f);
-
-    /// <summary>What the inspector has selected, asked each frame while open; its bounds are outlined first among the gizmos.</summary>
-    public Func<Objects.SceneObject?>? Selection { get; set; }
-
     /// <summary>The shapes of the last frame while open; empty while closed.</summary>
     public GizmoList Gizmos { get; } = new();
 
@@ -48,11 +42,6 @@ public sealed class RuntimeInspection
     internal void CollectGizmos(Runtime runtime, IReadOnlyList<Frame.IEngineSystem> systems)
     {
         Gizmos.Clear();
-        if (Selection?.Invoke() is { IsDestroyed: false } selected)
-        {
-            var (center, size) = Inspector.BoundsOf(selected);
-            Gizmos.WireBox(center, size, SelectionColor);
-        }
         runtime.FindAll(sources);
         foreach (var system in systems)
             if (system is IGizmoSource s) sources.Add(s);
