@@ -80,7 +80,7 @@ public sealed class SavedTemplateTests : IDisposable
         runtime.Scenes.LoadNow(FirstMap);
         var bullet = Template(k => k.key == "action-bullet");
         float speed = bullet.Object.GetComponent<ActionBullet>()!.bulletSpeed;
-        Directory.CreateDirectory(store.OutputFolder);
+        Directory.CreateDirectory(store.ReadFolder);
         File.WriteAllText(store.PathOf("action-bullet"), "{\"format\":\"fernback-template\",\"version\":1,\"template\":\"action-bullet\",\"objects\":[{\"path\":\"\",\"components\":[{\"type\":\"ActionBullet\",\"index\":0,\"fields\":{\"bulletSpeed\":\"fast\"}}]}]}");
 
         runtime.Scenes.LoadNow(FirstMap);
