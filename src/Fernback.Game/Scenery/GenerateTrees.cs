@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fernback.Engine.Diagnostics;
+using Fernback.Engine.Diagnostics.Gizmos;
 using Fernback.Engine.Graphics;
 using Fernback.Engine.Navigation;
 using Fernback.Engine.Objects;
@@ -12,7 +13,7 @@ namespace Fernback.Game.Scenery;
 /// it places are stored with the map. Its random points come from <see cref="seed"/>, so a map grows
 /// the same forest every time it is built.
 /// </summary>
-public sealed class GenerateTrees : Behaviour
+public sealed class GenerateTrees : Behaviour, IGizmoSource
 {
     /// <summary>How many candidates one point search tries before it gives up.</summary>
     public const int TriesPerPoint = 30;
@@ -48,6 +49,7 @@ public sealed class GenerateTrees : Behaviour
     [NotAuthored] public int PointsTried { get; private set; }
 
     /// <summary>Places up to <see cref="numberOfLoops"/> trees around this node; without a tree, nothing.</summary>
+    [AuthoringCommand("GenerateTree")]
     public void GenerateTree()
     {
         if (treeObject is null || treeObject.IsDestroyed) return;
@@ -87,4 +89,10 @@ public sealed class GenerateTrees : Behaviour
 
     /// <summary>The box an inspector draws for this scatterer: centred on its node, <see cref="range"/> in size, in <see cref="gizmosColor"/>.</summary>
     public WireBox Outline() => new(Node.Position, range, gizmosColor);
+
+    public void DrawGizmos(GizmoList gizmos)
+    {
+        var box = Outline();
+        gizmos.WireBox(box.Centre, box.Size, box.Colour);
+    }
 }

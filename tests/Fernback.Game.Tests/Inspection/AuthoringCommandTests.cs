@@ -2,6 +2,7 @@ using System.Numerics;
 using Fernback.Engine.Diagnostics.Gizmos;
 using Fernback.Engine.Diagnostics.Inspection;
 using Fernback.Engine.Graphics;
+using Fernback.Engine.Navigation;
 using Fernback.Engine.Objects;
 using Fernback.Engine.Physics;
 using Fernback.Engine.Rendering;
@@ -145,5 +146,29 @@ public sealed class AuthoringCommandTests : IDisposable
         Assert.Equal([(1f, 2f), (2f, 3f), (3f, 1f)], patrol);
         Assert.Equal([(10f, 20f)], charge);
         Assert.Single(gizmos.Items, g => g.Color == SpawnnerManager.SpawnGizmoColor && g.Shape == GizmoShape.Point);
+    }
+    [Fact]
+    public void GenerateTree_plants_trees_on_the_walkable_ground_and_its_box_is_drawn_in_its_colour()
+    {
+        if (fixture.Runtime.GetSystem<NavigationSystem>() is null) fixture.Runtime.AddSystem(new NavigationSystem());
+        var navigation = fixture.Runtime.GetSystem<NavigationSystem>()!;
+        var surface = new NavigationBaker { Origin = new Vector2(-20f, -20f), Size = new Vector2(40f, 40f), CellSize = 1f, AgentRadius = 0.5f }
+            .Bake((_, _) => 0f);
+        navigation.AddSurface(surface);
+        var patch = new SceneObject("Forest patch");
+        var scatterer = patch.AddComponent<GenerateTrees>();
+        scatterer.treeObject = SceneObject.NewTemplate("Tree");
+        scatterer.numberOfLoops = 12;
+        scatterer.range = new Vector3(6f, 4f, 6f);
+
+        Run(patch, "GenerateTree");
+
+        var trees = scatterer.go!.Node.Children;
+        Assert.Equal(12, trees.Count);
+        Assert.All(trees, t => Assert.True(surface.IsWalkable(t.Position.X, t.Position.Z), $"the tree at {t.Position} is off the walkable ground"));
+        var gizmos = new GizmoList();
+        scatterer.DrawGizmos(gizmos);
+        var box = Assert.Single(gizmos.Items);
+        Assert.Equal((GizmoShape.WireBox, new Vector3(6f, 4f, 6f), Color.Blue), (box.Shape, box.Size, box.Color));
     }
 }
