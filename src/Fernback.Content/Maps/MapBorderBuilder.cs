@@ -19,10 +19,13 @@ public static class MapBorderBuilder
     /// <summary>How far the walls reach above the highest ground and below the lowest.</summary>
     private const float WallHeadroom = 40f;
 
+    /// <summary>Name of the object that holds the border.</summary>
+    public const string RootName = "Border";
+
     public static SceneObject Build(MapWorld world)
     {
         float lakeSpan = MapScene.LakeSpan(world.Terrain);
-        var holder = new SceneObject("Border");
+        var holder = new SceneObject(RootName);
         BuildFarLand(world, holder);
         BuildFarWater(world, holder, lakeSpan);
         BuildForest(world, holder);

@@ -38,13 +38,12 @@ public static class MapScene
         int seed = theme.Seed;
 
         BuildEnvironment(theme);
-        BuildGround(world);
+        var ground = BuildGround(world);
         BuildWater(world);
         BuildClouds(world, new Random(seed * 17 + 3));
-        BuildTrees(world);
-        BuildRocks(world);
-        BuildGroundCover(world);
+        var scenery = BuildScenery(ground, BuildTrees(world), BuildRocks(world), BuildGroundCover(world));
         MapBorderBuilder.Build(world);
+        MapLighting.Apply(scenery, theme);
         runtime.GetSystem<NavigationSystem>()!.AddSurface(world.Surface, scene);
         BuildProgress();
         BuildSpectatorCamera(world);
@@ -87,7 +86,15 @@ public static class MapScene
         });
     }
 
-    private static void BuildGround(MapWorld world)
+    /// <summary>The static scenery under one root, whose <see cref="LightmapSave"/> carries the map's baked lighting.</summary>
+    private static LightmapSave BuildScenery(params SceneObject[] parts)
+    {
+        var root = new SceneObject(MapBake.SceneryRootName);
+        foreach (var part in parts) part.Node.SetParent(root.Node, keepWorldPose: true);
+        return root.AddComponent<LightmapSave>();
+    }
+
+    private static SceneObject BuildGround(MapWorld world)
     {
         var terrain = world.Terrain;
         var corner = new Vector3(-terrain.HalfSize, 0f, -terrain.HalfSize);
@@ -99,6 +106,7 @@ public static class MapScene
         o.AddComponent(new MeshRenderer { mesh = mesh, castShadows = false, facetedShading = true });
         o.AddComponent<TerrainCollider>().SetHeights(world.Heights);
         o.GetComponent<TerrainCollider>()!.CellSize = MapWorld.GridCell;
+        return o;
     }
 
     private static void BuildWater(MapWorld world)
@@ -140,7 +148,7 @@ public static class MapScene
         }
     }
 
-    private static void BuildTrees(MapWorld world)
+    private static SceneObject BuildTrees(MapWorld world)
     {
         var holder = new SceneObject("Trees");
         var meshes = new Dictionary<(TreeKind, int), Mesh>();
@@ -156,9 +164,10 @@ public static class MapScene
             trunk.Height = TreeMeshes.TrunkColliderHeight;
             trunk.Center = new Vector3(0f, TreeMeshes.TrunkColliderHeight * 0.5f, 0f);
         }
+        return holder;
     }
 
-    private static void BuildRocks(MapWorld world)
+    private static SceneObject BuildRocks(MapWorld world)
     {
         var holder = new SceneObject("Rocks");
         var meshes = new Mesh[4];
@@ -172,10 +181,11 @@ public static class MapScene
             box.Size = size;
             box.Center = centre;
         }
+        return holder;
     }
 
     /// <summary>Bushes and grass tufts stand on the drawn ground; too small to matter in the sun's shadow map, they cast none.</summary>
-    private static void BuildGroundCover(MapWorld world)
+    private static SceneObject BuildGroundCover(MapWorld world)
     {
         var holder = new SceneObject("Ground cover");
         var bushes = new Mesh[GroundCoverMeshes.Variants];
@@ -192,6 +202,7 @@ public static class MapScene
             var mesh = tufts[p.Variant] ??= GroundCoverMeshes.Tuft(p.Variant);
             Place(holder, $"Tuft {++n}", mesh, p with { Position = OnGround(world, p.Position) }, sink: 0.03f, world.Theme.GroundCoverTint, castShadows: false);
         }
+        return holder;
     }
 
     private static Vector3 OnGround(MapWorld world, Vector3 p) => p with { Y = world.GroundAt(p.X, p.Z) };
