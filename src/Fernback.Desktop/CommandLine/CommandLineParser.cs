@@ -5,7 +5,7 @@ namespace Fernback.Desktop.CommandLine;
 
 /// <summary>
 /// Plain parsing of the command line: options anywhere, as "--name value" or "--name=value",
-/// and at most one command ("save show|export|import", "bench [FILTER]"). Anything it cannot read
+/// and at most one command ("save show|export|import", "bench [FILTER]", "bake MAP"). Anything it cannot read
 /// throws <see cref="CommandLineException"/> with the line to show.
 /// </summary>
 public static class CommandLineParser
@@ -124,6 +124,9 @@ public static class CommandLineParser
                 case "--ad-latency":
                     options = options with { AdLatency = Latency(name, Value()) };
                     break;
+                case "--out":
+                    options = options with { BakeOut = NonEmpty(name, Value()) };
+                    break;
                 default:
                     throw new CommandLineException($"unknown option '{name}' (fernback --help lists the options).");
             }
@@ -131,6 +134,7 @@ public static class CommandLineParser
 
         if (options.Command == LaunchCommand.Help) return options;
         options = options with { Command = CommandOf(words), BenchArguments = words.Count > 0 && words[0] == "bench" ? words.Skip(1).ToArray() : [] };
+        if (options.Command == LaunchCommand.Bake) options = options with { BakeMap = BakeMapOf(words[1]) };
         Check(options, given);
         return options;
     }
@@ -142,6 +146,10 @@ public static class CommandLineParser
         {
             case "bench":
                 return LaunchCommand.Bench;
+            case "bake":
+                if (words.Count == 1) throw new CommandLineException("bake needs a MAP: 0, 1, 2 or a map's name.");
+                if (words.Count > 2) throw new CommandLineException($"unexpected '{words[2]}' after 'bake {words[1]}'.");
+                return LaunchCommand.Bake;
             case "save":
                 if (words.Count == 1) throw new CommandLineException("save needs one of: show, export, import.");
                 if (words.Count > 2) throw new CommandLineException($"unexpected '{words[2]}' after 'save {words[1]}'.");
@@ -170,8 +178,31 @@ public static class CommandLineParser
         words.Add(arg);
     }
 
+    /// <summary>A map by index or by name ("Fern Valley", "fern-valley", any case).</summary>
+    private static int BakeMapOf(string word)
+    {
+        var themes = Fernback.Content.Maps.MapThemes.All;
+        for (int i = 0; i < themes.Count; i++)
+        {
+            var folder = Fernback.Content.Maps.MapBakeFolder.FolderName(themes[i]);
+            if (word == i.ToString(CultureInfo.InvariantCulture) || string.Equals(word, themes[i].Name, StringComparison.OrdinalIgnoreCase)
+                || string.Equals(word, folder, StringComparison.OrdinalIgnoreCase))
+                return i;
+        }
+        var names = string.Join(", ", themes.Select(Fernback.Content.Maps.MapBakeFolder.FolderName));
+        throw new CommandLineException($"bake: no map '{word}' (use 0 to {themes.Count - 1} or one of: {names}).");
+    }
+
     private static void Check(LaunchOptions options, HashSet<string> given)
     {
+        if (given.Contains("--out") && options.Command != LaunchCommand.Bake)
+            throw new CommandLineException("--out applies to the bake command only.");
+        if (options.Command == LaunchCommand.Bake)
+        {
+            foreach (var option in WindowOnlyOptions)
+                if (given.Contains(option)) throw new CommandLineException($"{option} does not apply to the bake command.");
+            return;
+        }
         if (options.Command == LaunchCommand.Bench)
         {
             var filter = options.BenchArguments.Count > 0 ? options.BenchArguments[0] : "*";

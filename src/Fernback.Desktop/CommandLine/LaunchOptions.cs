@@ -43,6 +43,12 @@ public sealed record LaunchOptions
     /// <summary>Seconds a simulated ad load takes (--ad-latency); null keeps the default.</summary>
     public double? AdLatency { get; init; }
 
+    /// <summary>The map index <c>bake</c> bakes.</summary>
+    public int BakeMap { get; init; }
+
+    /// <summary>Where <c>bake --out</c> writes instead of the content's bake folder.</summary>
+    public string? BakeOut { get; init; }
+
     /// <summary>Words after <c>bench</c>, for the benchmark runner.</summary>
     public IReadOnlyList<string> BenchArguments { get; init; } = [];
 }

@@ -11,6 +11,8 @@ public static class UsageText
           fernback save import [options]     store enciphered save text read from standard input
           fernback bench [FILTER]            run the benchmarks (all, or those matching FILTER)
                                              and print the median time and allocation per case
+          fernback bake MAP [--out DIR]      bake the lighting of map MAP (0, 1, 2 or its name)
+                                             into the content's bake folder, or into DIR
 
         Options:
           --data-dir DIR      keep preferences and the save in DIR
@@ -37,6 +39,7 @@ public static class UsageText
           --promo-url URL     read the house-ad descriptor from URL this run (http or https)
           --ad-fill RATE      share of ad loads that get an ad, 0 to 1 (default 0.85)
           --ad-latency S      seconds an ad load takes on the real clock (default 1)
+          --out DIR           (bake) write the map's bake under DIR/<map> instead
           -h, --help          show this text
 
         Exit codes: 0 done, 1 failed to run, 2 bad command line or bad input.
