@@ -1,0 +1,87 @@
+using System.Numerics;
+using Fernback.Engine.Graphics;
+using Fernback.Engine.Hosting;
+using Fernback.Engine.Objects;
+using Fernback.Engine.Rendering;
+using Fernback.Engine.Rendering.Baking;
+
+namespace Fernback.Engine.Tests.Rendering.Baking;
+
+/// <summary>A 2 m rock on 20 m of flat ground under a sun 63° up in the east: its shadow falls to the west.</summary>
+public sealed class LightmapBakerTests : IDisposable
+{
+    private static readonly Vector3 TowardsSun = Vector3.Normalize(new Vector3(1f, 2f, 0f));
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private (MeshRenderer ground, MeshRenderer rock, LightmapBakeResult result) BakeRockOnGround()
+    {
+        var ground = new SceneObject("Ground").AddComponent<MeshRenderer>();
+        ground.mesh = MeshBuilder.Plane(20f, 20f, 10, 10);
+        var rockObject = new SceneObject("Rock");
+        rockObject.Node.LocalPosition = new Vector3(0f, 1f, 0f);
+        var rock = rockObject.AddComponent<MeshRenderer>();
+        rock.mesh = MeshBuilder.Box(new Vector3(2f));
+        var occluders = new OccluderSet.Builder();
+        occluders.Add(ground.mesh, ground.Node.WorldMatrix);
+        occluders.Add(rock.mesh, rock.Node.WorldMatrix);
+        var settings = new LightmapBakeSettings { TowardsSun = TowardsSun, AtlasSize = 128, SunRays = 16, SkyRays = 16 };
+        var result = LightmapBaker.Bake([new BakeTarget(ground, LightmapChart.Planar, 128), new BakeTarget(rock, LightmapChart.Box, 32)], occluders.Build(), settings);
+        return (ground, rock, result);
+    }
+
+    /// <summary>The colour lightmap's texel over ground point (x, z): the plane's planar chart spans its 20 m.</summary>
+    private static Color GroundTexel(MeshRenderer ground, LightmapBakeResult result, float x, float z)
+    {
+        var texture = result.Entries[ground.lightmapIndex].Colour!;
+        var so = ground.lightmapScaleOffset;
+        var uv = new Vector2((x + 10f) / 20f, (z + 10f) / 20f) * new Vector2(so.X, so.Y) + new Vector2(so.Z, so.W);
+        return texture.GetPixel((int)(uv.X * texture.Width), (int)(uv.Y * texture.Height));
+    }
+
+    [Fact]
+    public void The_ground_behind_a_rock_in_the_sun_is_in_its_baked_shadow_and_the_open_ground_is_not()
+    {
+        var (ground, rock, result) = BakeRockOnGround();
+
+        // The rock's top edge (2 m up, 1 m west of its middle) throws its shadow out to 2 m west.
+        float shaded = GroundTexel(ground, result, -1.5f, 0f).A;
+        float open = GroundTexel(ground, result, 6f, 6f).A;
+        Assert.True(shaded < 0.15f, $"the ground behind the rock gets {shaded:0.00} of the sun");
+        Assert.True(open > 0.95f, $"the open ground gets only {open:0.00} of the sun");
+
+        // The rock's foot sees less sky than the open ground, and the renderers point at what was baked.
+        var foot = GroundTexel(ground, result, 1.2f, 0f);
+        var far = GroundTexel(ground, result, 6f, 6f);
+        Assert.True(foot.G < far.G - 0.05f, $"the rock's foot ({foot}) is lit by as much sky as open ground ({far})");
+        Assert.InRange(rock.lightmapIndex, 0, result.Entries.Count - 1);
+        Assert.NotNull(rock.mesh!.LightmapUvs);
+    }
+
+    [Fact]
+    public void The_shadow_has_a_soft_edge_from_the_sun_s_width()
+    {
+        var (ground, _, result) = BakeRockOnGround();
+
+        // Walking west across the shadow's far edge (about 2 m out) the sun comes back in steps, not at once.
+        var samples = Enumerable.Range(0, 21).Select(i => GroundTexel(ground, result, -1.3f - i * 0.07f, 0f).A).ToList();
+        Assert.True(samples[0] < 0.15f && samples[^1] > 0.9f, $"the walk does not cross the shadow's edge: {string.Join(' ', samples)}");
+        Assert.Contains(samples, a => a > 0.2f && a < 0.8f);
+    }
+
+    [Fact]
+    public void A_second_bake_of_the_same_scene_gives_the_same_bytes()
+    {
+        var first = BakeRockOnGround().result;
+        var second = BakeRockOnGround().result;
+
+        Assert.Equal(first.Entries.Count, second.Entries.Count);
+        for (int i = 0; i < first.Entries.Count; i++)
+        {
+            Assert.Equal(PngEncoder.Encode(first.Entries[i].Colour!), PngEncoder.Encode(second.Entries[i].Colour!));
+            Assert.Equal(PngEncoder.Encode(first.Entries[i].Directional!), PngEncoder.Encode(second.Entries[i].Directional!));
+        }
+        Assert.Equal(first.Placements, second.Placements);
+    }
+}
