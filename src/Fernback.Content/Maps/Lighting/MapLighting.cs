@@ -60,7 +60,7 @@ public static class MapLighting
             log.Warning($"The baked lighting of '{theme.Name}' names {missing} renderer(s) the map does not have; the rest is lit by the bake.");
         save.textureData = entries.Select(e => new LightmapTextureData { lightmapFar = e.Colour, lightmapNear = e.Directional }).ToList();
         save.rendererData = records;
-        var loader = save.Object.GetComponent<BakedLightingLoader>() ?? save.Object.AddComponent<BakedLightingLoader>();
-        loader.lightmapSave = save;
+        if (save.Object.GetComponent<BakedLightingLoader>() is { } loader) loader.lightmapSave = save;
+        else save.Object.AddComponent(new BakedLightingLoader { lightmapSave = save });
     }
 }
