@@ -41,6 +41,11 @@ public static class BakeCommand
             GameContent.Install(host.Runtime);
             host.Runtime.Scenes.LoadNow(GameContent.FirstMapSceneIndex + options.BakeMap);
             var outcome = MapBakeRun.BakeActiveMap(host.Runtime, theme, MapBakeOptions.Full);
+            if (outcome.Entries.Count == 0)
+            {
+                ErrorLine.Write($"bake: '{theme.Name}' has no scenery to bake; nothing was written.");
+                return ExitCodes.Failed;
+            }
             if (!MapBakeFolder.TryWrite(folder, outcome.Capture, outcome.Entries, out var problem))
             {
                 ErrorLine.Write($"bake: {problem}");

@@ -15,7 +15,7 @@ public sealed class LightmapBakerTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private (MeshRenderer ground, MeshRenderer rock, LightmapBakeResult result) BakeRockOnGround()
+    private (MeshRenderer ground, MeshRenderer rock, LightmapBakeResult result) BakeRockOnGround(float sunRadiusDegrees = 2.5f)
     {
         var ground = new SceneObject("Ground").AddComponent<MeshRenderer>();
         ground.mesh = MeshBuilder.Plane(20f, 20f, 10, 10);
@@ -26,7 +26,7 @@ public sealed class LightmapBakerTests : IDisposable
         var occluders = new OccluderSet.Builder();
         occluders.Add(ground.mesh, ground.Node.WorldMatrix);
         occluders.Add(rock.mesh, rock.Node.WorldMatrix);
-        var settings = new LightmapBakeSettings { TowardsSun = TowardsSun, AtlasSize = 128, SunRays = 16, SkyRays = 16 };
+        var settings = new LightmapBakeSettings { TowardsSun = TowardsSun, SunRadiusDegrees = sunRadiusDegrees, AtlasSize = 128, SunRays = 16, SkyRays = 16 };
         var result = LightmapBaker.Bake([new BakeTarget(ground, LightmapChart.Planar, 128), new BakeTarget(rock, LightmapChart.Box, 32)], occluders.Build(), settings);
         return (ground, rock, result);
     }
@@ -60,14 +60,19 @@ public sealed class LightmapBakerTests : IDisposable
     }
 
     [Fact]
-    public void The_shadow_has_a_soft_edge_from_the_sun_s_width()
+    public void A_wider_sun_softens_the_shadow_s_edge_over_more_ground()
     {
-        var (ground, _, result) = BakeRockOnGround();
+        // Walking west across the shadow's far edge (about 2 m out): how many steps are neither shade nor sun.
+        int Penumbra(float sunRadiusDegrees)
+        {
+            var (ground, _, result) = BakeRockOnGround(sunRadiusDegrees);
+            var samples = Enumerable.Range(0, 41).Select(i => GroundTexel(ground, result, -1.2f - i * 0.05f, 0f).A).ToList();
+            Assert.True(samples[0] < 0.15f && samples[^1] > 0.9f, $"the walk does not cross the shadow's edge: {string.Join(' ', samples)}");
+            return samples.Count(a => a > 0.1f && a < 0.9f);
+        }
 
-        // Walking west across the shadow's far edge (about 2 m out) the sun comes back in steps, not at once.
-        var samples = Enumerable.Range(0, 21).Select(i => GroundTexel(ground, result, -1.3f - i * 0.07f, 0f).A).ToList();
-        Assert.True(samples[0] < 0.15f && samples[^1] > 0.9f, $"the walk does not cross the shadow's edge: {string.Join(' ', samples)}");
-        Assert.Contains(samples, a => a > 0.2f && a < 0.8f);
+        int narrow = Penumbra(0.5f), wide = Penumbra(12f);
+        Assert.True(wide >= narrow + 4, $"a 12° sun's soft edge spans {wide} steps, a 0.5° sun's {narrow}");
     }
 
     [Fact]
