@@ -79,14 +79,21 @@ public static class MapBakeFolder
             problem = $"'{path}' is damaged: {problem}";
             return false;
         }
-        var read = new LightmapEntry[capture!.Entries.Count];
-        for (int k = 0; k < read.Length; k++)
+        // Decoding is most of a map's lighting load, so the pictures decode side by side; the first problem in file order is told.
+        var sizes = capture!.Entries;
+        int count = sizes.Count;
+        var pictures = new Texture?[count * 2];
+        var problems = new string?[count * 2];
+        Parallel.For(0, count * 2, i =>
         {
-            var (w, h) = capture.Entries[k];
-            if (!TryPicture(Path.Combine(folder, ColourFile(k)), w, h, out var colour, out problem)) return false;
-            if (!TryPicture(Path.Combine(folder, DirectionFile(k)), w, h, out var direction, out problem)) return false;
-            read[k] = new LightmapEntry(colour, direction);
-        }
+            var (w, h) = sizes[i / 2];
+            string name = i % 2 == 0 ? ColourFile(i / 2) : DirectionFile(i / 2);
+            TryPicture(Path.Combine(folder, name), w, h, out pictures[i], out problems[i]);
+        });
+        problem = problems.FirstOrDefault(p => p != null);
+        if (problem != null) return false;
+        var read = new LightmapEntry[count];
+        for (int k = 0; k < count; k++) read[k] = new LightmapEntry(pictures[k * 2], pictures[k * 2 + 1]);
         entries = read;
         return true;
     }
