@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Fernback.Engine.Rendering.Baking;
 
-/// <summary>What each texel of one atlas sees: the world position and face normal of the surface drawn there.</summary>
+/// <summary>
+/// What each texel of one atlas sees: the world position and face normal of the surface drawn there. Where
+/// triangles of one renderer share texels (a chart projects several layers of a shape onto one side), the
+/// outermost along the chart's side wins, which is the one seen from that side; inner faces would bake dark.
+/// </summary>
 internal sealed class TexelSurface
 {
     private readonly int size;
@@ -15,7 +19,10 @@ internal sealed class TexelSurface
         Covered = new bool[size * size];
         Owners = new int[size * size];
         Array.Fill(Owners, -1);
+        depths = new float[size * size];
     }
+
+    private readonly float[] depths;
 
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
@@ -40,13 +47,26 @@ internal sealed class TexelSurface
             var cross = Vector3.Cross(w1 - w0, w2 - w0);
             if (cross.LengthSquared() < 1e-14f) continue;
             var normal = Vector3.Normalize(cross);
-            Fill(Texel(uvs[i0], scaleOffset), Texel(uvs[i1], scaleOffset), Texel(uvs[i2], scaleOffset), w0, w1, w2, normal, owner);
+            var (l0, l1, l2) = (mesh.Positions[i0], mesh.Positions[i1], mesh.Positions[i2]);
+            var outward = SideAxis(LightmapCharts.SideOf(Vector3.Cross(l1 - l0, l2 - l0)));
+            var depth = new Vector3(Vector3.Dot(l0, outward), Vector3.Dot(l1, outward), Vector3.Dot(l2, outward));
+            Fill(Texel(uvs[i0], scaleOffset), Texel(uvs[i1], scaleOffset), Texel(uvs[i2], scaleOffset), w0, w1, w2, normal, depth, owner);
         }
     }
 
+    private static Vector3 SideAxis(int side) => side switch
+    {
+        0 => Vector3.UnitX,
+        1 => -Vector3.UnitX,
+        2 => Vector3.UnitY,
+        3 => -Vector3.UnitY,
+        4 => Vector3.UnitZ,
+        _ => -Vector3.UnitZ,
+    };
+
     private Vector2 Texel(Vector2 uv, Vector4 so) => (uv * new Vector2(so.X, so.Y) + new Vector2(so.Z, so.W)) * size;
 
-    private void Fill(Vector2 a, Vector2 b, Vector2 c, Vector3 wa, Vector3 wb, Vector3 wc, Vector3 normal, int owner)
+    private void Fill(Vector2 a, Vector2 b, Vector2 c, Vector3 wa, Vector3 wb, Vector3 wc, Vector3 normal, Vector3 depth, int owner)
     {
         float area = Edge(a, b, c);
         if (MathF.Abs(area) < 1e-9f) return;
@@ -62,6 +82,9 @@ internal sealed class TexelSurface
                 float u = Edge(b, c, p) / area, v = Edge(c, a, p) / area, w = 1f - u - v;
                 if (u < Tolerance || v < Tolerance || w < Tolerance) continue;
                 int i = y * size + x;
+                float d = depth.X * u + depth.Y * v + depth.Z * w;
+                if (Owners[i] == owner && d <= depths[i]) continue;
+                depths[i] = d;
                 Positions[i] = wa * u + wb * v + wc * w;
                 Normals[i] = normal;
                 Covered[i] = true;

@@ -76,6 +76,29 @@ public sealed class LightmapBakerTests : IDisposable
     }
 
     [Fact]
+    public void A_shape_with_faces_inside_it_bakes_its_outer_surface_lit()
+    {
+        // A crown of two blobs, the second wholly inside the first: both project onto the same box-side charts.
+        var crown = MeshBuilder.Merge("crown",
+            new MeshPart(MeshBuilder.Box(new Vector3(2f)), Matrix4x4.Identity),
+            new MeshPart(MeshBuilder.Box(new Vector3(1f)), Matrix4x4.Identity));
+        var o = new SceneObject("Crown");
+        o.Node.LocalPosition = new Vector3(0f, 5f, 0f);
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.mesh = crown;
+        var occluders = new OccluderSet.Builder();
+        occluders.Add(crown, o.Node.WorldMatrix);
+        var settings = new LightmapBakeSettings { TowardsSun = Vector3.UnitY, AtlasSize = 64 };
+
+        var result = LightmapBaker.Bake([new BakeTarget(renderer, LightmapChart.Box, 64)], occluders.Build(), settings);
+
+        // The middle of the top side's chart (side 2: +y, the third cell of the first row) shows the outer top face, open to sun and sky.
+        var texture = result.Entries[0].Colour!;
+        var top = texture.GetPixel(texture.Width * 5 / 6, texture.Height / 4);
+        Assert.True(top.A > 0.95f && top.B > 0.5f, $"the crown's top bakes as {top}, as if inside the shape");
+    }
+
+    [Fact]
     public void A_second_bake_of_the_same_scene_gives_the_same_bytes()
     {
         var first = BakeRockOnGround().result;
