@@ -50,6 +50,8 @@ static int Launch(string[] args)
         case LaunchCommand.Help:
             Console.Out.Write(UsageText.Text + "\n");
             return ExitCodes.Done;
+        case LaunchCommand.Bake:
+            return BakeCommand.Run(options, Console.Out);
         case LaunchCommand.Bench:
             return Fernback.Bench.BenchCommand.Run(options.BenchArguments, Console.Out) == 0 ? ExitCodes.Done : ExitCodes.Failed;
     }

@@ -31,6 +31,13 @@ public sealed class CommandLineTests
     [InlineData("--ad-latency", "-1")]
     [InlineData("--ad-latency", "soon")]
     [InlineData("--ad-latency", "NaN")]
+    [InlineData("bake")]
+    [InlineData("bake", "atlantis")]
+    [InlineData("bake", "3")]
+    [InlineData("bake", "0", "1")]
+    [InlineData("bake", "0", "--frames", "5")]
+    [InlineData("bake", "0", "--out", "/etc/hostname")]
+    [InlineData("--headless", "--out", "bakes")]
     public void A_bad_command_line_gives_one_line_and_exit_code_2(params string[] args)
     {
         using var data = new TempFolder();

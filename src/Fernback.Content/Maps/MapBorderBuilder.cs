@@ -19,10 +19,13 @@ public static class MapBorderBuilder
     /// <summary>How far the walls reach above the highest ground and below the lowest.</summary>
     private const float WallHeadroom = 40f;
 
+    /// <summary>Name of the object that holds the border.</summary>
+    public const string RootName = "Border";
+
     public static SceneObject Build(MapWorld world, SceneObject scenery)
     {
         float lakeSpan = MapEnvironment.LakeSpan(world.Terrain);
-        var holder = MapEnvironment.Child(scenery, "Border");
+        var holder = MapEnvironment.Child(scenery, RootName);
         BuildFarLand(world, holder);
         BuildFarWater(world, holder, lakeSpan);
         BuildForest(world, holder);

@@ -44,6 +44,7 @@ public static class MapScene
         BuildClouds(world, new Random(seed * 17 + 3));
         // The walkers' surface goes in once the forest has carved its trunks out of it.
         spawner.mapPrefab = world.EnvironmentTemplate = MapEnvironment.Build(world);
+        MapLighting.Apply(world.EnvironmentTemplate.GetComponent<LightmapSave>()!, theme);
         runtime.GetSystem<NavigationSystem>()!.AddSurface(world.Surface, scene);
         BuildProgress();
         BuildSpectatorCamera(world);

@@ -5,8 +5,8 @@ namespace Fernback.Desktop.CommandLine;
 
 /// <summary>
 /// Plain parsing of the command line: options anywhere, as "--name value" or "--name=value",
-/// and at most one command ("save show|export|import", "bench [FILTER]", "inspect"). Anything it cannot
-/// read throws <see cref="CommandLineException"/> with the line to show; for inspect the line begins "inspect: ".
+/// and at most one command ("save show|export|import", "bench [FILTER]", "inspect", "bake MAP"). Anything it
+/// cannot read throws <see cref="CommandLineException"/> with the line to show; for inspect the line begins "inspect: ".
 /// </summary>
 public static class CommandLineParser
 {
@@ -146,6 +146,9 @@ public static class CommandLineParser
                     NoValue();
                     options = options with { Json = true };
                     break;
+                case "--out":
+                    options = options with { BakeOut = NonEmpty(name, Value()) };
+                    break;
                 default:
                     throw new CommandLineException($"unknown option '{name}' (fernback --help lists the options).");
             }
@@ -153,6 +156,7 @@ public static class CommandLineParser
 
         if (options.Command == LaunchCommand.Help) return options;
         options = options with { Command = CommandOf(words), BenchArguments = words.Count > 0 && words[0] == "bench" ? words.Skip(1).ToArray() : [] };
+        if (options.Command == LaunchCommand.Bake) options = options with { BakeMap = BakeMapOf(words[1]) };
         Check(options, given);
         return options;
     }
@@ -167,6 +171,10 @@ public static class CommandLineParser
             case "inspect":
                 if (words.Count > 1) throw new CommandLineException($"unexpected '{words[1]}' (the object is given with --path A/B).");
                 return LaunchCommand.Inspect;
+            case "bake":
+                if (words.Count == 1) throw new CommandLineException("bake needs a MAP: 0, 1, 2 or a map's name.");
+                if (words.Count > 2) throw new CommandLineException($"unexpected '{words[2]}' after 'bake {words[1]}'.");
+                return LaunchCommand.Bake;
             case "save":
                 if (words.Count == 1) throw new CommandLineException("save needs one of: show, export, import.");
                 if (words.Count > 2) throw new CommandLineException($"unexpected '{words[2]}' after 'save {words[1]}'.");
@@ -195,6 +203,21 @@ public static class CommandLineParser
         words.Add(arg);
     }
 
+    /// <summary>A map by index or by name ("Fern Valley", "fern-valley", any case).</summary>
+    private static int BakeMapOf(string word)
+    {
+        var themes = Fernback.Content.Maps.MapThemes.All;
+        for (int i = 0; i < themes.Count; i++)
+        {
+            var folder = Fernback.Content.Maps.MapBakeFolder.FolderName(themes[i]);
+            if (word == i.ToString(CultureInfo.InvariantCulture) || string.Equals(word, themes[i].Name, StringComparison.OrdinalIgnoreCase)
+                || string.Equals(word, folder, StringComparison.OrdinalIgnoreCase))
+                return i;
+        }
+        var names = string.Join(", ", themes.Select(Fernback.Content.Maps.MapBakeFolder.FolderName));
+        throw new CommandLineException($"bake: no map '{word}' (use 0 to {themes.Count - 1} or one of: {names}).");
+    }
+
     private static void Check(LaunchOptions options, HashSet<string> given)
     {
         if (options.Command == LaunchCommand.Inspect)
@@ -206,6 +229,14 @@ public static class CommandLineParser
         }
         foreach (var option in new[] { "--path", "--json" })
             if (given.Contains(option)) throw new CommandLineException($"{option} applies to the inspect command only.");
+        if (given.Contains("--out") && options.Command != LaunchCommand.Bake)
+            throw new CommandLineException("--out applies to the bake command only.");
+        if (options.Command == LaunchCommand.Bake)
+        {
+            foreach (var option in WindowOnlyOptions)
+                if (given.Contains(option)) throw new CommandLineException($"{option} does not apply to the bake command.");
+            return;
+        }
         if (options.Command == LaunchCommand.Bench)
         {
             var filter = options.BenchArguments.Count > 0 ? options.BenchArguments[0] : "*";

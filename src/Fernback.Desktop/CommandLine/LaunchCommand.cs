@@ -10,4 +10,5 @@ public enum LaunchCommand
     SaveImport,
     Bench,
     Inspect,
+    Bake,
 }

@@ -48,6 +48,11 @@ public sealed record LaunchOptions
 
     /// <summary><c>inspect --json</c>: the report as JSON instead of text.</summary>
     public bool Json { get; init; }
+    /// <summary>The map index <c>bake</c> bakes.</summary>
+    public int BakeMap { get; init; }
+
+    /// <summary>Where <c>bake --out</c> writes instead of the content's bake folder.</summary>
+    public string? BakeOut { get; init; }
 
     /// <summary>Words after <c>bench</c>, for the benchmark runner.</summary>
     public IReadOnlyList<string> BenchArguments { get; init; } = [];

@@ -15,6 +15,8 @@ public static class UsageText
                                              build scene N headless (0.5 s of play, or --frames N)
                                              and print its hierarchy, and the components and fields
                                              of the object at A/B; exit 1 when nothing is there
+          fernback bake MAP [--out DIR]      bake the lighting of map MAP (0, 1, 2 or its name)
+                                             into the content's bake folder, or into DIR
 
         Options:
           --data-dir DIR      keep preferences and the save in DIR
@@ -43,6 +45,7 @@ public static class UsageText
           --ad-latency S      seconds an ad load takes on the real clock (default 1)
           --path A/B          (inspect) the object to show, by names from its root
           --json              (inspect) print the report as JSON
+          --out DIR           (bake) write the map's bake under DIR/<map> instead
           -h, --help          show this text
 
         Exit codes: 0 done, 1 failed to run, 2 bad command line or bad input.

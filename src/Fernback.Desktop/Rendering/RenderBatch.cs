@@ -13,9 +13,15 @@ internal sealed class RenderBatch
     public bool ReceiveShadows;
     public bool Faceted;
 
+    /// <summary>The lightmap table entry the instances are lit by, −1 for none.</summary>
+    public int Lightmap = -1;
+
     /// <summary>Distance from the eye to the nearest instance's bounds this frame, for front-to-back order.</summary>
     public float NearestDistance;
 
     /// <summary>Transposed world matrices, the order raylib wants.</summary>
     public readonly List<Matrix4x4> Transforms = new();
+
+    /// <summary>Per instance of a lightmapped batch, its area in the lightmap (scale x, y, offset x, y).</summary>
+    public readonly List<Vector4> LightmapAreas = new();
 }

@@ -33,7 +33,6 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
     private readonly List<RenderBatch> ordered = new();
     private readonly List<RenderBatchKey> staleKeys = new();
     private readonly List<GpuMeshPart> staleParts = new();
-    private readonly List<(MeshRenderer renderer, Matrix4x4 world, Raylib_cs.Mesh gpu)> singles = new();
     private readonly List<(MeshRenderer renderer, Matrix4x4 world, Raylib_cs.Mesh gpu, float distance)> seeThrough = new();
     private readonly Dictionary<LitVariant, WorldShader> litShaders = new();
     private readonly SceneEnvironment fallbackEnvironment = new();
@@ -101,8 +100,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         foreach (var batch in batches.Values)
             if (batch.Transforms.Count > 0) ordered.Add(batch);
         ordered.Sort((a, b) => a.NearestDistance.CompareTo(b.NearestDistance));
-        foreach (var batch in ordered) DrawBatch(batch);
-        foreach (var (renderer, world, gpu) in singles) DrawSingle(renderer, world, gpu, rendering!.Lightmaps);
+        foreach (var batch in ordered) DrawBatch(batch, rendering!.Lightmaps);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(CullBack);
@@ -140,10 +138,10 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         foreach (var b in batches.Values)
         {
             b.Transforms.Clear();
+            b.LightmapAreas.Clear();
             b.NearestDistance = float.MaxValue;
         }
         foreach (var b in shadowBatches.Values) b.Transforms.Clear();
-        singles.Clear();
         seeThrough.Clear();
         if (rendering is null) return;
         var renderers = rendering.Renderers;
@@ -174,15 +172,16 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
                 if (!frustum.Intersects(bounds)) continue;
                 if (!counted) { LastFrame.Visible++; counted = true; }
                 if (seeThroughColour) seeThrough.Add((r, world, part.Gpu, Vector3.DistanceSquared(eye, bounds.Center)));
-                else if (r.lightmapIndex >= 0) singles.Add((r, world, part.Gpu));
                 else
                 {
                     // Whatever lies wholly outside the sun's shadow box is drawn by the cheaper shader without shadow lookups.
                     bool receives = r.receiveShadows && inShadowBox;
-                    var key = new RenderBatchKey(part, r.texture, r.colour, receives, r.facetedShading);
+                    int lightmap = rendering.Lightmaps[r.lightmapIndex]?.Colour is null ? -1 : r.lightmapIndex;
+                    var key = new RenderBatchKey(part, r.texture, r.colour, receives, r.facetedShading, lightmap);
                     if (!batches.TryGetValue(key, out var batch))
-                        batches[key] = batch = new RenderBatch { Gpu = part.Gpu, Texture = r.texture, Colour = r.colour, ReceiveShadows = receives, Faceted = r.facetedShading };
+                        batches[key] = batch = new RenderBatch { Gpu = part.Gpu, Texture = r.texture, Colour = r.colour, ReceiveShadows = receives, Faceted = r.facetedShading, Lightmap = lightmap };
                     batch.Transforms.Add(Matrix4x4.Transpose(world));
+                    if (lightmap >= 0) batch.LightmapAreas.Add(r.lightmapScaleOffset);
                     batch.NearestDistance = MathF.Min(batch.NearestDistance, MathF.Max(0f, Vector3.Distance(eye, bounds.Center) - bounds.Radius));
                 }
             }
@@ -206,17 +205,51 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         Raylib.EndTextureMode();
     }
 
-    private void DrawBatch(RenderBatch batch)
+    private void DrawBatch(RenderBatch batch, LightmapTable lightmaps)
     {
         var span = CollectionsMarshal.AsSpan(batch.Transforms);
-        var options = (span.Length >= InstancingThreshold ? LitVariant.Instanced : 0)
+        bool instanced = span.Length >= InstancingThreshold;
+        var entry = batch.Lightmap >= 0 ? lightmaps[batch.Lightmap] : null;
+        var options = (instanced ? LitVariant.Instanced : 0)
             | (batch.Texture is null ? 0 : LitVariant.Textured)
             | (batch.Faceted ? LitVariant.Faceted : 0)
+            | (entry is null ? 0 : LitVariant.Lightmapped)
             | (batch.ReceiveShadows ? frameOptions : frameOptions & ~LitVariant.Shadows);
         var shader = Lit(options);
         shader.SetColour(ToRl(batch.Colour));
         shader.SetTexture(MaterialMapIndex.Albedo, batch.Texture is null ? white : textures.Get(batch.Texture));
-        Submit(batch.Gpu, span, shader);
+        if (entry is null)
+        {
+            Submit(batch.Gpu, span, shader);
+            return;
+        }
+        BindLightmap(shader, entry);
+        var areas = CollectionsMarshal.AsSpan(batch.LightmapAreas);
+        if (instanced)
+        {
+            // An instance's area rides in its matrix's bottom row, which an affine transform leaves (0, 0, 0, 1); the shader reads it back out.
+            for (int i = 0; i < span.Length; i++)
+            {
+                span[i].M41 = areas[i].X;
+                span[i].M42 = areas[i].Y;
+                span[i].M43 = areas[i].Z;
+                span[i].M44 = areas[i].W;
+            }
+            Submit(batch.Gpu, span, shader);
+            return;
+        }
+        for (int i = 0; i < span.Length; i++)
+        {
+            shader.Set("lightmapScaleOffset", areas[i]);
+            Submit(batch.Gpu, span.Slice(i, 1), shader);
+        }
+    }
+
+    private void BindLightmap(WorldShader shader, LightmapEntry entry)
+    {
+        shader.SetTexture(MaterialMapIndex.Emission, textures.Get(entry.Colour!));
+        shader.SetTexture(MaterialMapIndex.Height, entry.Directional is null ? white : textures.Get(entry.Directional));
+        shader.Set("lightmapMode", entry.Directional is null ? 1 : 2);
     }
 
     /// <summary>One instanced call with an instanced shader, else one call per transform.</summary>
@@ -249,9 +282,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         shader.SetTexture(MaterialMapIndex.Albedo, r.texture is null ? white : textures.Get(r.texture));
         if (lightmapped)
         {
-            shader.SetTexture(MaterialMapIndex.Emission, textures.Get(entry!.Colour!));
-            shader.SetTexture(MaterialMapIndex.Height, entry.Directional is null ? white : textures.Get(entry.Directional));
-            shader.Set("lightmapMode", entry.Directional is null ? 1 : 2);
+            BindLightmap(shader, entry!);
             shader.Set("lightmapScaleOffset", r.lightmapScaleOffset);
         }
         Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(world));

@@ -5,7 +5,9 @@ namespace Fernback.Desktop.Rendering;
 /// by default (vertexPosition, mvp, matModel, colDiffuse, texture0…); "INSTANCED" variants read the
 /// model matrix from the per-instance attribute instead. That attribute has one fixed location in every
 /// shader: raylib leaves instance attributes enabled on a mesh's vertex array after an instanced draw, so
-/// a location that moved between shaders would overwrite the mesh's own attributes.
+/// a location that moved between shaders would overwrite the mesh's own attributes. An instanced
+/// lightmapped draw carries each instance's lightmap area (scale x, y, offset x, y) in the bottom row of
+/// its matrix, which an affine transform leaves (0, 0, 0, 1).
 /// </summary>
 internal static class WorldShaderSource
 {
@@ -23,6 +25,7 @@ internal static class WorldShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 lightmapScaleOffset;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec2 fragTexCoord2;
@@ -30,9 +33,15 @@ internal static class WorldShaderSource
         out vec3 fragNormal;
         void main()
         {
+            vec4 area = lightmapScaleOffset;
         #ifdef INSTANCED
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = mat3(instanceTransform) * vertexNormal;
+            mat4 model = instanceTransform;
+        #ifdef LIGHTMAPPED
+            area = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+        #endif
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragNormal = mat3(model) * vertexNormal;
             gl_Position = mvp * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -41,7 +50,7 @@ internal static class WorldShaderSource
         #endif
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragTexCoord2 = vertexTexCoord2;
+            fragTexCoord2 = vertexTexCoord2 * area.xy + area.zw;
             fragColor = vertexColor;
         }
         """;
@@ -70,7 +79,6 @@ internal static class WorldShaderSource
         uniform vec4 shadowParams;   // shadow distance, texel size in uv, texel size in metres, depth range in metres
         uniform float shadowStrength;
         uniform int lightmapMode;    // 1 colour, 2 colour and direction
-        uniform vec4 lightmapScaleOffset;
         out vec4 finalColor;
 
         #ifdef SHADOWS
@@ -113,13 +121,16 @@ internal static class WorldShaderSource
         #endif
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
         #ifdef LIGHTMAPPED
-            vec2 luv = fragTexCoord2 * lightmapScaleOffset.xy + lightmapScaleOffset.zw;
-            ambient = texture(lightmapColour, luv).rgb;
+            // Baked: rgb the ambient light that reaches the surface, alpha how much of the sun does.
+            // The sun's real-time shadow only adds what moves, so a surface in baked shadow is not darkened twice.
+            vec4 baked = texture(lightmapColour, fragTexCoord2);
+            ambient = baked.rgb;
             if (lightmapMode > 1)
             {
-                vec4 dir = texture(lightmapDirection, luv);
+                vec4 dir = texture(lightmapDirection, fragTexCoord2);
                 ambient *= (dot(n, dir.xyz - 0.5) + 0.5) / max(dir.w, 1e-4);
             }
+            visible = min(visible, baked.a);
         #endif
             vec3 colour = albedo.rgb * (ambient + sunColour * max(ndl, 0.0) * mix(1.0 - shadowStrength, 1.0, visible));
             float dist = length(viewPos - fragPosition);
