@@ -1,0 +1,25 @@
+using System.Runtime.CompilerServices;
+using Fernback.Engine;
+
+namespace Fernback.Game.MissionPlay;
+
+/// <summary>
+/// A warning about a scene's set-up that the player's game survives (a guard without its agent, cover
+/// with no colliders): written once per run however many components meet it, so a camp of guards
+/// built the same wrong way says so in one line.
+/// </summary>
+public static class SetupWarning
+{
+    private static readonly ConditionalWeakTable<Runtime, HashSet<string>> written = new();
+
+    /// <returns>True when the line was written now, false when this run wrote it already.</returns>
+    public static bool Once(Runtime? runtime, string line)
+    {
+        if (runtime == null) return false;
+        var seen = written.GetOrCreateValue(runtime);
+        lock (seen)
+            if (!seen.Add(line)) return false;
+        runtime.Log.Warning(line);
+        return true;
+    }
+}
