@@ -94,7 +94,7 @@ public sealed partial class AI : Behaviour
     private double nextShot;
     private double flashUntil;
     private double shootPoseUntil;
-    private long coverOrderFrame = long.MinValue;
+    private long coverOrderFrame = -10;
     private GuardMove move = (GuardMove)(-1);
 
     /// <summary>Whether the guard's navigation agent is enabled (false once it is switched off, as on death).</summary>
@@ -118,9 +118,9 @@ public sealed partial class AI : Behaviour
         npcCover = GetComponent<NPCCover>();
         agent ??= GetComponent<NavigationAgent>();
         if (agent == null)
-            SetupWarning.Once(Runtime, $"AI on '{Name}': no navigation agent; the guard stands where it is, and still watches and shoots.");
+            SetupWarning.Once(Runtime, "AI: no agent", $"AI on '{Name}': no navigation agent; the guard stands where it is, and still watches and shoots.");
         if (anim == null)
-            SetupWarning.Once(Runtime, $"AI on '{Name}': no animation controller; the guard does not animate.");
+            SetupWarning.Once(Runtime, "AI: no animation", $"AI on '{Name}': no animation controller; the guard does not animate.");
     }
 
     protected override void OnStarted()

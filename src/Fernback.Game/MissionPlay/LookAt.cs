@@ -27,7 +27,7 @@ public sealed class LookAt : Behaviour
         aiComponent ??= GetComponent<AI>();
         chestBone = anim?.GetBone(HumanBone.Spine);
         if (chestBone == null)
-            SetupWarning.Once(Runtime, $"LookAt on '{Name}': {(anim == null ? "no animation controller is set" : "the animation controller has no spine bone")}; the guard's upper body does not turn to the player.");
+            SetupWarning.Once(Runtime, "LookAt: no spine", $"LookAt on '{Name}': {(anim == null ? "no animation controller is set" : "the animation controller has no spine bone")}; the guard's upper body does not turn to the player.");
     }
 
     protected override void OnAfterFrame()

@@ -111,11 +111,11 @@ public sealed class NPCCover : Behaviour
         layerChecked = true;
         if (coverLayer.Value == 0)
         {
-            SetupWarning.Once(Runtime, $"NPCCover on '{Name}': no cover layer is set; the guard hunts without taking cover.");
+            SetupWarning.Once(Runtime, "NPCCover: no layer", $"NPCCover on '{Name}': no cover layer is set; the guard hunts without taking cover.");
             return;
         }
         if (world.OverlapSphere(Node.Position, AnywhereRadius, coverLayer, overlaps) == 0)
-            SetupWarning.Once(Runtime, $"NPCCover on '{Name}': no collider in the scene is on the cover layers (mask {coverLayer.Value:X8}); the guard hunts without taking cover.");
+            SetupWarning.Once(Runtime, "NPCCover: empty layer", $"NPCCover on '{Name}': no collider in the scene is on the cover layers (mask {coverLayer.Value:X8}); the guard hunts without taking cover.");
         overlaps.Clear();
     }
 
