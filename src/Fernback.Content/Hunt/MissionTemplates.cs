@@ -81,6 +81,7 @@ public static class MissionTemplates
         Point(charge, "Player", spawnAt);
         spawner.npcWayPointToWalk = patrol;
         spawner.npcWayPointToTarget = charge;
+        if (design.Guards > 0) PoacherCamp.Build(world, PoacherCamp.Site(world, ground, spawnAt), spawnAt, design.Guards, root);
         return (root, playerSpawn);
     }
 

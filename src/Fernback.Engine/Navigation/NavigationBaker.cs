@@ -83,7 +83,7 @@ public sealed class NavigationBaker
         return dx * dx + dz * dz <= maxGradient * maxGradient;
     }
 
-    private static void Stamp(NavigationSurface surface, byte[] areas, NavShape shape, float margin, byte value, bool onlyWalkable)
+    internal static void Stamp(NavigationSurface surface, byte[] areas, NavShape shape, float margin, byte value, bool onlyWalkable)
     {
         float reach = shape.BoundingRadius + margin + surface.CellSize;
         surface.CellRange(shape.Center.X - reach, shape.Center.Z - reach, out int c0, out int r0);

@@ -59,6 +59,18 @@ public sealed class NavigationSurface
         return system != null && system.SamplePosition(point, maxDistance, areaMask, out hit);
     }
 
+    /// <summary>
+    /// Blocks the cells under <paramref name="shape"/> grown by <paramref name="margin"/>, as the baker's obstacles
+    /// do: for things put on the land after the bake (a camp's crates). Paths planned from now on go round it.
+    /// </summary>
+    public void Block(NavShape shape, float margin = 0f)
+    {
+        if (Columns == 0) return;
+        NavigationBaker.Stamp(this, areas, shape, MathF.Max(0f, margin), Blocked, onlyWalkable: false);
+        pathfinder = null;
+        regions = null;
+    }
+
     /// <summary>Whether (x, z) lies over the baked rectangle.</summary>
     public bool Covers(float x, float z) =>
         Columns > 0 && x >= Origin.X && z >= Origin.Y && x <= Origin.X + Columns * CellSize && z <= Origin.Y + Rows * CellSize;
