@@ -70,10 +70,10 @@ public static class GuardTemplates
         // Border walls stop walkers, not eyes; comrades neither hide the player nor catch a comrade's round.
         ai.sightMask = Engine.Physics.LayerMask.Everything.Without(MapBorder.WallLayer).Without(GuardLayer);
         ai.health = 60f;
-        ai.damage = 6f;
-        ai.secondsBetweenShots = 1.5f;
+        ai.damage = 5f;
+        ai.secondsBetweenShots = 1.8f;
         ai.spreadStartDegrees = 7f;
-        ai.spreadAimedDegrees = 1.4f;
+        ai.spreadAimedDegrees = 2f;
         ai.aimSeconds = 3.5f;
         ai.sightDistance = 32f;
         ai.shootRange = 30f;

@@ -32,15 +32,20 @@ public sealed partial class AI
         var direction = Scatter(to / distance, CurrentSpreadDegrees);
         var hit = world.Raycast(from, direction, distance + 2f, sightMask);
         if (voice != null && shotSound != null) voice.PlayOneShot(shotSound);
-        if (muzzleFlash != null)
-        {
-            muzzleFlash.SetActive(true);
-            flashUntil = now + MuzzleFlashSeconds;
-        }
+        ShowFlash(true);
+        flashUntil = now + MuzzleFlashSeconds;
         shootPoseUntil = now + ShootPoseSeconds;
         Fired?.Invoke(hit);
-        if (hit.HasHit && hit.Collider?.GetComponentInParent<FPSPlayer>() is { } struck && struck == player)
-            struck.ApplyDamage(damage, Node, false);
+        if (hit.HasHit && GuardSight.Belongs(hit.Collider?.Node, player.Node)) player.ApplyDamage(damage, Node, false);
+    }
+
+    // The flash stays active and is shrunk to nothing between shots: switching an object on and off
+    // every round would cost the frame an allocation.
+    private void ShowFlash(bool shown)
+    {
+        if (shown == flashShown) return;
+        flashShown = shown;
+        if (muzzleFlash != null) muzzleFlash.Node.LocalScale = shown ? flashScale : Vector3.Zero;
     }
 
     private Vector3 Scatter(Vector3 direction, float degrees)
@@ -58,7 +63,7 @@ public sealed partial class AI
         IsDead = true;
         huntPlayer = false;
         SeesPlayer = false;
-        if (muzzleFlash != null) muzzleFlash.SetActive(false);
+        ShowFlash(false);
         if (voice != null && deathSound != null) voice.PlayOneShot(deathSound);
         if (agent != null)
         {

@@ -95,6 +95,8 @@ public sealed partial class AI : Behaviour
     private double flashUntil;
     private double shootPoseUntil;
     private long coverOrderFrame = -10;
+    private Vector3 flashScale = Vector3.One;
+    private bool flashShown = true;
     private GuardMove move = (GuardMove)(-1);
 
     /// <summary>Whether the guard's navigation agent is enabled (false once it is switched off, as on death).</summary>
@@ -126,7 +128,8 @@ public sealed partial class AI : Behaviour
     protected override void OnStarted()
     {
         currentHealth = health;
-        if (muzzleFlash != null) muzzleFlash.SetActive(false);
+        if (muzzleFlash != null) flashScale = muzzleFlash.Node.LocalScale;
+        ShowFlash(false);
         // Spread the looks of a camp over the interval.
         nextLook = Runtime.Time.Time + Runtime.Random.Range(0f, SightInterval);
         restUntil = Runtime.Time.Time + Runtime.Random.Range(0f, patrolRest);
@@ -137,7 +140,7 @@ public sealed partial class AI : Behaviour
     {
         if (IsDead) return;
         double now = Runtime.Time.Time;
-        if (muzzleFlash != null && muzzleFlash.ActiveSelf && now >= flashUntil) muzzleFlash.SetActive(false);
+        if (flashShown && now >= flashUntil) ShowFlash(false);
         if (!FindPlayer())
         {
             if (!huntPlayer) Patrol(now);

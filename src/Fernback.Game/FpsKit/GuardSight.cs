@@ -32,7 +32,8 @@ public static class GuardSight
         return !hit.HasHit || Belongs(hit.Collider?.Node, seen);
     }
 
-    private static bool Belongs(SceneNode? node, SceneNode root)
+    /// <summary>True when <paramref name="node"/> is <paramref name="root"/> or lies under it.</summary>
+    public static bool Belongs(SceneNode? node, SceneNode root)
     {
         for (var n = node; n != null; n = n.Parent)
             if (n == root) return true;
