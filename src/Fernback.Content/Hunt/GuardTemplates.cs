@@ -14,8 +14,8 @@ namespace Fernback.Content.Hunt;
 /// <summary>
 /// Builds the armed poacher that guards a camp: the body of <see cref="PoacherRig"/> with a random look
 /// per body part, a navigation agent, the six-move controller, the kit's AI with its cover, look-at and
-/// alert marker, colliders for hits on the torso, head and legs, and a ragdoll of four jointed bodies
-/// frozen until death.
+/// alert marker, colliders for hits on the torso, head and legs, and a ragdoll (the body, and the head on
+/// its joint) frozen until death.
 /// </summary>
 public static class GuardTemplates
 {
@@ -44,17 +44,22 @@ public static class GuardTemplates
         agent.StoppingDistance = 0.3f;
         var anim = (AnimationController)root.AddComponent(new AnimationController { Asset = controller.Value });
 
-        var torso = root.AddComponent<RigidBody>();
+        // The torso's body sits on the hips bone, not on the root at the feet: a body's weight acts at its
+        // node, and one held at the feet would never topple.
+        var hips = rig.Hips.Object;
+        hips.Layer = GuardLayer;
+        var torso = hips.AddComponent<RigidBody>();
         torso.IsKinematic = true;
         torso.Mass = 40f;
-        var trunk = root.AddComponent<CapsuleCollider>();
+        var trunk = hips.AddComponent<CapsuleCollider>();
         trunk.Radius = 0.22f;
         trunk.Height = 0.85f;
-        trunk.Center = new Vector3(0f, PoacherRig.HipsHeight + 0.32f, 0f);
+        trunk.Center = new Vector3(0f, 0.32f, 0f);
         var bodies = new List<RigidBody> { torso };
-        bodies.Add(Limb(rig.Head.Object, torso, 5f, sphere: 0.13f, centre: new Vector3(0f, 0.11f, 0f)));
-        foreach (var leg in new[] { rig.LeftUpperLeg, rig.RightUpperLeg })
-            bodies.Add(Limb(leg.Object, torso, 11f, sphere: 0f, centre: new Vector3(0f, -0.42f, 0f)));
+        bodies.Add(Limb(rig.Head.Object, torso, 5f, sphere: 0.13f, centre: new Vector3(0f, 0.11f, 0f), swing: 40f));
+        // The legs collide as part of the torso's body: on their own, stiff at the knee, they held a dead
+        // poacher up like a stool; with it the body goes over in one piece and the head rolls on its joint.
+        foreach (var leg in new[] { rig.LeftUpperLeg, rig.RightUpperLeg }) LegCollider(leg.Object);
 
         var voice = root.AddComponent<AudioSource>();
         voice.playOnAwake = false;
@@ -93,28 +98,27 @@ public static class GuardTemplates
         return root;
     }
 
-    private static RigidBody Limb(SceneObject bone, RigidBody torso, float mass, float sphere, Vector3 centre)
+    private static void LegCollider(SceneObject bone)
     {
         bone.Layer = GuardLayer;
-        if (sphere > 0f)
-        {
-            var ball = bone.AddComponent<SphereCollider>();
-            ball.Radius = sphere;
-            ball.Center = centre;
-        }
-        else
-        {
-            var capsule = bone.AddComponent<CapsuleCollider>();
-            capsule.Radius = 0.085f;
-            capsule.Height = PoacherRig.ThighLength + PoacherRig.ShinLength - 0.05f;
-            capsule.Center = centre;
-        }
+        var capsule = bone.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.085f;
+        capsule.Height = PoacherRig.ThighLength + PoacherRig.ShinLength - 0.05f;
+        capsule.Center = new Vector3(0f, -0.42f, 0f);
+    }
+
+    private static RigidBody Limb(SceneObject bone, RigidBody torso, float mass, float sphere, Vector3 centre, float swing)
+    {
+        bone.Layer = GuardLayer;
+        var ball = bone.AddComponent<SphereCollider>();
+        ball.Radius = sphere;
+        ball.Center = centre;
         var body = bone.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.Mass = mass;
         var joint = bone.AddComponent<BallSocketJoint>();
         joint.ConnectedBody = torso;
-        joint.SwingLimit = 40f;
+        joint.SwingLimit = swing;
         return body;
     }
 }

@@ -90,6 +90,38 @@ public sealed class GuardMissionTests(ITestOutputHelper output) : IDisposable
         Assert.False(Player.IsDead);
     }
 
+    [Fact]
+    public void A_poacher_shot_through_the_crosshair_falls_as_a_ragdoll_and_lies_on_the_ground()
+    {
+        var (map, mission) = ((int)GuardedMissions().First()[0], (int)GuardedMissions().First()[1]);
+        Start(map, mission);
+        host.RunFor(0.5f);
+        var guard = Guards.OrderBy(g => Vector3.Distance(g.Node.Position, Player.Node.Position)).First();
+        guard.patrolPath = null;
+        host.RunFor(0.2f);
+        var stood = guard.Node.Position;
+        var movement = Player.GetComponent<PlayerMovement>()!;
+        var chest = guard.Node.Position + new Vector3(0f, 1.25f, 0f);
+        var to = chest - movement.head!.Position;
+        movement.Look(new Vector2(MathF.Atan2(to.X, to.Z) * 180f / MathF.PI - movement.yaw, -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI - movement.pitch));
+        host.Input.PressPointer(PointerButton.Left);
+        host.Frame();
+        host.Input.ReleasePointer(PointerButton.Left);
+
+        Assert.True(guard.IsDead, $"the shot missed the guard at {guard.Node.Position}");
+        Assert.False(guard.AgentEnabled());
+        Assert.All(guard.ragdoll!.ragdoll, body => Assert.False(body.IsKinematic));
+        host.RunFor(3f);
+        var surface = runtime.GetSystem<NavigationSystem>()!.Surfaces.Single();
+        var hips = guard.anim!.GetBone(Engine.Animation.HumanBone.Hips)!;
+        var lies = hips.Position;
+        Assert.True(hips.Up.Y < 0.6f, $"the poacher still stands: up is {hips.Up}");
+        Assert.InRange(lies.Y - surface.HeightAt(lies.X, lies.Z), -0.5f, 0.8f);
+        Assert.True(Vector3.Distance(stood with { Y = 0f }, lies with { Y = 0f }) < 4f, $"the body flew from {stood} to {lies}");
+        Assert.Equal(MissionDesigns.For(map, mission)!.TargetCount, runtime.FindFirst<GameManager>()!.totalDino);
+        Assert.Empty(game.Problems);
+    }
+
     public void Dispose()
     {
         Dino_AI.IsAttacking = false;

@@ -102,4 +102,25 @@ public sealed class GuardSensesTests
         Assert.False(guard.huntPlayer);
         Assert.Equal(100f, camp.Player.hitPoints);
     }
+
+    [Fact]
+    public void Once_the_run_is_won_the_guards_hold_their_fire()
+    {
+        using var camp = new GuardFixture([new GuardSetup(GuardAt, -Vector3.UnitZ)]);
+        var guard = camp.Guards[0];
+        guard.agent!.Enabled = false;
+        int shots = 0;
+        guard.Fired += _ => shots++;
+        Assert.True(camp.RunUntil(() => shots > 0, 2f), "the guard fires while the run is on");
+
+        // The mission's one attacker dies: the run is won and its completion sequence begins.
+        camp.Hunt.Shoot(camp.Hunt.Dinos[0], 10000f);
+        Assert.True(camp.RunUntil(() => camp.Hunt.Run.hasMissionCompleted, 1f));
+        shots = 0;
+        camp.RunFor(1.2f);
+
+        Assert.Equal(0, shots);
+        Assert.True(camp.Hunt.Shows("Completed") || camp.RunUntil(() => camp.Hunt.Shows("Completed"), 2f));
+        Assert.False(camp.Player.IsDead);
+    }
 }
