@@ -9,8 +9,8 @@ using Fernback.Engine.Rendering;
 namespace Fernback.Content.Hunt;
 
 /// <summary>
-/// A poachers' camp on the way from the player to the hunting ground, off to one side of the line between
-/// them so the view of the first attacker stays open: a tent and a fire ringed by crates, a boulder and
+/// A poachers' camp on the way from the player to the hunting ground, in the player's view but off to one
+/// side of the line between them so the view of the first attacker stays open: a tent and a fire ringed by crates, a boulder and
 /// ruined walls that are cover (static colliders on <see cref="CoverLayer"/>, carved out of the walkable
 /// surface), and its guards, each walking a short round of the camp.
 /// </summary>
@@ -47,13 +47,18 @@ public static class PoacherCamp
     {
         var toPlayer = Flat(player - ground);
         var across = new Vector3(-toPlayer.Z, 0f, toPlayer.X);
-        var along = ground + toPlayer * Vector3.Distance(Flat0(ground), Flat0(player)) * Along;
-        foreach (float side in new[] { -1f, 1f })
-        {
-            var at = MissionTemplates.Walkable(world, along + across * (Aside * side), along);
-            if (Open(world, at)) return at;
-        }
-        return MissionTemplates.Walkable(world, along - across * Aside, along);
+        float way = Vector3.Distance(Flat0(ground), Flat0(player));
+        var eye = player + new Vector3(0f, HuntPlayer.EyeHeight, 0f);
+        // Open ground first, in the player's view (the camp is a sight on the way, not behind a hill), tried on both sides.
+        foreach (float share in new[] { Along, Along - 0.1f, Along + 0.1f })
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var along = ground + toPlayer * way * share;
+                var at = MissionTemplates.Walkable(world, along + across * (Aside * side), along);
+                if (Open(world, at) && MissionTemplates.ClearView(world, eye, at + new Vector3(0f, 1.2f, 0f))) return at;
+            }
+        var middle = ground + toPlayer * way * Along;
+        return MissionTemplates.Walkable(world, middle - across * Aside, middle);
     }
 
     /// <summary>Builds the camp's scenery into the scene and its <paramref name="guards"/> guards under <paramref name="mission"/>.</summary>
