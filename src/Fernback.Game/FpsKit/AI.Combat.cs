@@ -8,6 +8,9 @@ public sealed partial class AI
     public const float MuzzleFlashSeconds = 0.06f;
     public const float ShootPoseSeconds = 0.3f;
 
+    /// <summary>How far past the player a round is followed, metres.</summary>
+    public const float RoundReachPastTarget = 60f;
+
     /// <summary>Raised for every shot the guard fires, with what it hit (nothing, scenery or the player).</summary>
     public event Action<RaycastHit>? Fired;
 
@@ -30,7 +33,8 @@ public sealed partial class AI
         float distance = to.Length();
         if (distance < 1e-4f) return;
         var direction = Scatter(to / distance, CurrentSpreadDegrees);
-        var hit = world.Raycast(from, direction, distance + 2f, sightMask);
+        // A round that misses flies on past the player into whatever stands behind.
+        var hit = world.Raycast(from, direction, distance + RoundReachPastTarget, sightMask);
         if (voice != null && shotSound != null) voice.PlayOneShot(shotSound);
         ShowFlash(true);
         flashUntil = now + MuzzleFlashSeconds;

@@ -24,6 +24,9 @@ public sealed partial class AI : Behaviour
     /// <summary>Seconds between two looks of a guard (each a ray cast); guards look in turn, not all in one frame.</summary>
     public const float SightInterval = 0.1f;
 
+    /// <summary>A guard fires only when it faces the player within this angle, degrees.</summary>
+    public const float FacingDegrees = 15f;
+
     /// <summary>A shot landing this close to a guard is heard, as grazers hear it.</summary>
     public const float ImpactHearingRadius = Dino_AI.ShotHearingRadius;
 
@@ -254,7 +257,8 @@ public sealed partial class AI : Behaviour
         }
         Stand();
         Face(player!.Node.Position);
-        if (!canShoot)
+        // It aims and fires only once it has turned to the player.
+        if (!canShoot || !GuardSight.InViewCone(Node.Position, Node.Forward, player.Node.Position, FacingDegrees))
         {
             AimTime = 0f;
             SetMove(GuardMove.Aim);

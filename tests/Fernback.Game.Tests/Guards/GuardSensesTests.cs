@@ -123,4 +123,34 @@ public sealed class GuardSensesTests
         Assert.True(camp.Hunt.Shows("Completed") || camp.RunUntil(() => camp.Hunt.Shows("Completed"), 2f));
         Assert.False(camp.Player.IsDead);
     }
+
+    [Fact]
+    public void A_guards_rounds_scatter_less_the_longer_it_aims()
+    {
+        // A wall behind the player catches the rounds that miss.
+        // It stands with its back to the player until told: every round it fires is seen here.
+        using var camp = new GuardFixture([new GuardSetup(GuardAt, Vector3.UnitZ)], walls: [(new Vector3(30f, 4f, 4f), new Vector3(30f, 12f, 0.4f))]);
+        var guard = camp.Guards[0];
+        guard.agent!.Enabled = false;
+        guard.spreadStartDegrees = 8f;
+        guard.spreadAimedDegrees = 0.5f;
+        guard.aimSeconds = 3f;
+        guard.secondsBetweenShots = 0.25f;
+        guard.damage = 0.01f;
+        var eye = GuardAt + new Vector3(0f, guard.eyeHeight, 0f);
+        var line = Vector3.Normalize(camp.Player.Node.Position + new Vector3(0f, guard.targetHeight, 0f) - eye);
+        var offsets = new List<(float aimed, float degrees)>();
+        guard.Fired += hit =>
+        {
+            if (hit.HasHit) offsets.Add((guard.AimTime, MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(hit.Point - eye), line), -1f, 1f)) * 180f / MathF.PI));
+        };
+        guard.Alert();
+        camp.RunFor(5.5f);
+
+        var early = offsets.Where(o => o.aimed < 0.8f).ToList();
+        var late = offsets.Where(o => o.aimed >= guard.aimSeconds).ToList();
+        Assert.True(early.Count >= 3 && late.Count >= 3, $"{early.Count} early and {late.Count} late rounds: {string.Join(", ", offsets.Select(o => $"{o.aimed:0.00}s {o.degrees:0.0}°"))}");
+        Assert.True(early.Max(o => o.degrees) > 2f, $"the first rounds kept within {early.Max(o => o.degrees):0.00}°");
+        Assert.All(late, o => Assert.True(o.degrees <= guard.spreadAimedDegrees + 0.05f, $"a round {o.degrees:0.00}° off after {o.aimed:0.0} s of aiming"));
+    }
 }
