@@ -14,7 +14,7 @@ using Fernback.Game.MissionPlay;
 namespace Fernback.Bench.MissionPlay;
 
 /// <summary>
-/// Map 0's real mission scene (a fresh record plays its first mission) on a quiet headless host with the
+/// Map 0's real mission scene (its first mission, or the one asked for) on a quiet headless host with the
 /// game's content: the run manager, the player's kit and the mission's own dinosaurs, topped up to
 /// <c>dinosaurs</c> (when the mission has fewer) with more of the mission's species made by <see cref="DinosaurTemplates"/>, standing on
 /// walkable ground around the hunting ground and patrolling the spawner's own paths.
@@ -26,11 +26,17 @@ internal sealed class MissionBenchScene : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("fernback-mission-bench-").FullName;
 
-    public MissionBenchScene(int dinosaurs = 0)
+    /// <param name="mission">The mission of map 0 to play: a record naming it is stored first (0 is a fresh record's).</param>
+    public MissionBenchScene(int dinosaurs = 0, int mission = 0)
     {
         Dino_AI.IsAttacking = false;
         Host = new HeadlessHost(new RuntimeOptions { DataFolder = new DataFolder(folder), Log = new GameLog(TextWriter.Null) });
         GameContent.Install(Host.Runtime);
+        if (mission > 0)
+        {
+            var record = new Game.Progress.SaveState { currentLevel = mission, missions = [mission, 0, 0], starsArray = new int[15] };
+            Host.Runtime.Preferences.SetString(Game.Progress.SaveManager.SaveKey, Game.Progress.Helper.Encrypt(Game.Progress.Helper.Serialize(record)));
+        }
         Host.Runtime.Scenes.LoadNow(GameContent.FirstMapSceneIndex);
         // The spawner creates the mission's own dinosaurs shortly after the scene starts.
         Host.RunFor(0.5f);

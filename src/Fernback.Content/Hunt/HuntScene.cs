@@ -37,6 +37,9 @@ public static class HuntScene
         for (int k = 0; k < count; k++)
             missions.Add(k == chosen ? MissionTemplates.Build(world, k, designs[k]!, dinos, library, AuthoredTemplates.KeyOf($"map{map + 1}", $"mission{k + 1}", "setup")) : (null, null));
 
+        // A guard's jointed body parts overlap at the joints: they must not push one another apart.
+        Engine.Runtime.Current?.GetSystem<Engine.Physics.PhysicsWorld>()?.LayerCollisions.SetCollides(GuardTemplates.GuardLayer, GuardTemplates.GuardLayer, false);
+
         var holder = new SceneObject("Mission run");
         var run = holder.AddComponent<GameManager>();
         run.levelObject = HuntCatalogue.ForMap(GameCatalogue.Levels, map, missions);

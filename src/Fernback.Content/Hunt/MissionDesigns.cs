@@ -2,7 +2,8 @@ namespace Fernback.Content.Hunt;
 
 /// <summary>
 /// The fifteen missions of the three maps. Each map rises from one lone predator to packs and heavy
-/// hunters; later maps are tougher and faster throughout.
+/// hunters; later maps are tougher and faster throughout. One mission of each map crosses a poachers'
+/// camp whose guards shoot back.
 /// </summary>
 public static class MissionDesigns
 {
@@ -17,19 +18,19 @@ public static class MissionDesigns
             new([(Sickle, 1)], [(Horn, 2)]),
             new([(Sickle, 2)], [(Plate, 2)]),
             new([(Sickle, 2)], [(Horn, 2), (Plate, 1)], Toughness: 1.1f),
-            new([(Iron, 1)], [(Plate, 2)]),
+            new([(Iron, 1)], [(Plate, 2)], Guards: 3),
             new([(Iron, 1), (Sickle, 2)], [(Horn, 2)], Toughness: 1.1f, Pace: 1.05f),
         ],
         [
             new([(Sickle, 2)], [(Plate, 2)], Toughness: 1.2f, Pace: 1.05f),
             new([(Sickle, 3)], [(Horn, 2)], Toughness: 1.2f, Pace: 1.05f),
             new([(Iron, 1), (Sickle, 1)], [(Plate, 2)], Toughness: 1.25f, Pace: 1.1f),
-            new([(Iron, 2)], [(Horn, 2)], Toughness: 1.25f, Pace: 1.1f),
+            new([(Iron, 2)], [(Horn, 2)], Toughness: 1.25f, Pace: 1.1f, Guards: 3),
             new([(Iron, 1), (Sickle, 3)], [(Plate, 2), (Horn, 1)], Toughness: 1.3f, Pace: 1.1f),
         ],
         [
             new([(Sickle, 3)], [(Horn, 2)], Toughness: 1.4f, Pace: 1.1f),
-            new([(Iron, 1), (Sickle, 2)], [(Plate, 2)], Toughness: 1.45f, Pace: 1.12f),
+            new([(Iron, 1), (Sickle, 2)], [(Plate, 2)], Toughness: 1.45f, Pace: 1.12f, Guards: 4),
             new([(Sickle, 4)], [(Horn, 2), (Plate, 1)], Toughness: 1.5f, Pace: 1.15f),
             new([(Iron, 2), (Sickle, 1)], [(Plate, 2)], Toughness: 1.55f, Pace: 1.15f),
             new([(Iron, 2), (Sickle, 3)], [(Horn, 2), (Plate, 2)], Toughness: 1.6f, Pace: 1.2f),

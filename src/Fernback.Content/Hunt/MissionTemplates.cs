@@ -78,6 +78,7 @@ public static class MissionTemplates
         Point(charge, "Player", spawnAt);
         spawner.npcWayPointToWalk = patrol;
         spawner.npcWayPointToTarget = charge;
+        if (design.Guards > 0) PoacherCamp.Build(world, PoacherCamp.Site(world, ground, spawnAt), spawnAt, design.Guards, root);
         if (key != null) AuthoredTemplates.Use(root, key);
 
         // The hunt opens with the first attacker in the crosshair (its body's middle, about a metre up).

@@ -163,13 +163,15 @@ public sealed class NavigationSurface
 
     /// <summary>
     /// Blocks the cells whose centres lie inside <paramref name="shape"/> grown by <paramref name="margin"/>
-    /// (an agent's radius): an obstacle placed on the ground after the bake, such as a tree.
+    /// (an agent's radius): an obstacle placed on the ground after the bake, such as a tree or a camp's crates.
+    /// Paths planned from now on go round it.
     /// </summary>
-    public void Carve(NavShape shape, float margin)
+    public void Carve(NavShape shape, float margin = 0f)
     {
         if (Columns == 0) return;
         Stamp(shape, MathF.Max(0f, margin), Blocked, onlyWalkable: false);
         // Which cells reach each other may have changed.
+        pathfinder = null;
         regions = null;
     }
 

@@ -10,8 +10,9 @@ namespace Fernback.Game.FpsKit;
 
 /// <summary>
 /// One carried weapon: a magazine, a fire rate, recoil and a muzzle flash; each shot is a ray cast from
-/// the aiming camera through the crosshair. A hit on a dinosaur follows the dinosaur hit rule, a hit on
-/// scenery leaves a mark, and every shot counts once for the star rating.
+/// the aiming camera through the crosshair. A hit on a dinosaur follows the dinosaur hit rule, a hit on a
+/// guard wounds it, a hit on scenery leaves a mark, and every shot counts once for the star rating.
+/// Guards within earshot of the shot hunt the player.
 /// </summary>
 public sealed class WeaponBehavior : Behaviour
 {
@@ -148,11 +149,18 @@ public sealed class WeaponBehavior : Behaviour
         if (world == null) return;
         var direction = Spread(from.Forward, from.Up, spread);
         var hit = world.Raycast(from.Position, direction, range, hitMask);
+        // Guards hear the report, wherever the round goes.
+        AI.ShotFired(Runtime, from.Position, hit.HasHit ? hit.Point : from.Position + direction * range);
         if (!hit.HasHit) return;
         Hit?.Invoke(hit);
         var dino = DinoHitRule.Apply(hit, this);
         Dino_AI.ShotLanded(Runtime, hit.Point);
         if (dino != null) return;
+        if (hit.Collider?.GetComponentInParent<AI>() is { } guard)
+        {
+            guard.TakeDamage(damage, force, hit);
+            return;
+        }
         hit.RigidBody?.AddForceAtPosition(direction * force * 0.5f, hit.Point, ForceMode.Impulse);
         Mark(hit);
     }

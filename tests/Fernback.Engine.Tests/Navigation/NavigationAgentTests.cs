@@ -45,6 +45,31 @@ public sealed class NavigationAgentTests
     }
 
     [Fact]
+    public void A_box_blocked_after_the_bake_is_walked_round_by_paths_planned_afterwards()
+    {
+        using var world = new NavigationWorld(NavigationWorld.Flat());
+        var agent = world.Agent("Poacher", new Vector3(10f, 0f, 20f));
+        var goal = new Vector3(30f, 0f, 20f);
+        // A first plan over the open ground, so whatever the surface keeps from planning is made.
+        Assert.True(agent.SetDestination(goal));
+        Assert.True(agent.Corners.Count <= 2);
+        agent.ResetPath();
+
+        world.Surface.Carve(NavShape.Box(WallCentre, new Vector2(1f, 16f)), margin: 0.4f);
+
+        Assert.False(world.Surface.IsWalkable(WallCentre.X, WallCentre.Z));
+        Assert.True(agent.SetDestination(goal));
+        Assert.True(agent.Corners.Count >= 3, "the new path bends round the box");
+        bool touched = false;
+        Assert.True(world.Host.RunUntil(() =>
+        {
+            touched |= InsideWall(agent.Node.Position);
+            return agent.HasArrived;
+        }, maxFrames: 60 * 30));
+        Assert.False(touched);
+    }
+
+    [Fact]
     public void An_agent_follows_the_ground_height()
     {
         static float Slope(float x, float z) => 0.2f * x + 0.1f * z;

@@ -21,6 +21,7 @@ public class MissionPanelBriefingTests
     public static TheoryData<int, int, string, string, string, string> Missions => new()
     {
         { 0, 0, "MISSION 1  \u00b7  FIRST TRACKS", "Hunt 1 Sickleclaw.  1 kill wins.", "Hornfaces graze here too: harmless, and not counted.", "Reward  50 coins" },
+        { 0, 3, "MISSION 4  \u00b7  TALL FERNS", "Hunt 1 Ironjaw.  1 kill wins.", "Poachers guard a camp on the way; Platebacks graze. Neither counts.", "Reward  150 coins" },
         { 0, 4, "MISSION 5  \u00b7  VALLEY WARDEN", "Hunt 1 Ironjaw and 2 Sickleclaws.  3 kills win.", "Hornfaces graze here too: harmless, and not counted.", "Reward  200 coins" },
         { 1, 2, "MISSION 3  \u00b7  SMOKE COLUMN", "Hunt 1 Ironjaw and 1 Sickleclaw.  2 kills win.", "Platebacks graze here too: harmless, and not counted.", "Reward  375 coins" },
         { 2, 2, "MISSION 3  \u00b7  FOG BANK", "Hunt 4 Sickleclaws.  4 kills win.", "Hornfaces and Platebacks graze here too: harmless, and not counted.", "Reward  900 coins" },
