@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fernback.Engine.Diagnostics.Gizmos;
+using Fernback.Engine.Graphics;
 using Fernback.Engine.Objects;
 using Fernback.Engine.Physics;
 using Fernback.Game.FpsKit;
@@ -10,7 +12,7 @@ namespace Fernback.Game.MissionPlay;
 /// seen from the player, and once it is there lets it shoot from any distance. A guard that finds no
 /// cover keeps hunting the way its <see cref="AI"/> does.
 /// </summary>
-public sealed class NPCCover : Behaviour
+public sealed class NPCCover : Behaviour, IGizmoSource
 {
     /// <summary>A guard this close to its cover's node is in cover.</summary>
     public const float ReachedDistance = 2.5f;
@@ -120,4 +122,16 @@ public sealed class NPCCover : Behaviour
     }
 
     private const float AnywhereRadius = 5000f;
+
+    public static readonly Color SearchGizmoColor = new(0.3f, 0.8f, 1f);
+    public static readonly Color CoverGizmoColor = new(0.2f, 1f, 0.5f);
+
+    /// <summary>For the inspector: the search radius round the guard and a line to the cover it chose.</summary>
+    public void DrawGizmos(GizmoList gizmos)
+    {
+        gizmos.WireSphere(Node.Position, coverRadius, SearchGizmoColor);
+        if (coverPosition == null || coverPosition.IsDestroyed) return;
+        gizmos.Line(Node.Position, coverPosition.Node.Position, CoverGizmoColor);
+        gizmos.Point(coverPosition.Node.Position, CoverGizmoColor, 0.6f);
+    }
 }
