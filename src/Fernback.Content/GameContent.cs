@@ -33,9 +33,16 @@ public static class GameContent
         var ui = new UiSystem(textMeasurer);
         runtime.AddSystem(ui);
         Ads.AdContent.Install(runtime);
-        runtime.Scenes.Register(new SceneDefinition("Start", StartScene.Build));
-        runtime.Scenes.Register(MenuSceneBuilder.Definition());
-        foreach (var (name, build) in MapScenes) runtime.Scenes.Register(new SceneDefinition(name, build));
+        runtime.Scenes.Register(FadingIn(new SceneDefinition("Start", StartScene.Build), StartFadeSeconds));
+        runtime.Scenes.Register(FadingIn(MenuSceneBuilder.Definition(), MenuFadeSeconds));
+        foreach (var (name, build) in MapScenes) runtime.Scenes.Register(FadingIn(new SceneDefinition(name, build), MapFadeSeconds));
         return ui;
     }
+
+    // The title takes its time; the menu, entered often, comes up quickly; a map opens a little slower than a screen.
+    public const float StartFadeSeconds = 2f, MenuFadeSeconds = 0.75f, MapFadeSeconds = 1.2f;
+
+    /// <summary>The scene as it was, plus the dark cover it fades in from.</summary>
+    private static SceneDefinition FadingIn(SceneDefinition scene, float seconds) =>
+        scene with { Build = built => { scene.Build(built); SceneFadeIn.Build(seconds); } };
 }
