@@ -124,13 +124,15 @@ public sealed class HuntSceneTests : IDisposable
     {
         Start(0, 0);
         host.RunFor(0.5f);
-        int shots = 0;
-        while (Attackers.Count > 0 && shots < 30)
+        // Every round that leaves the barrel counts; a click on an empty magazine (it reloads) does not.
+        int shots = 0, clicks = 0;
+        Player.GetComponent<PlayerWeapons>()!.CurrentWeapon!.Fired += _ => shots++;
+        while (Attackers.Count > 0 && clicks < 30)
         {
             var target = Attackers[0];
             AimAt(target);
             Click();
-            shots++;
+            clicks++;
             host.RunFor(1.2f);
             // A kill shown by the bullet camera plays out in slow motion before the next shot.
             host.RunUntil(() => ActionBulletManager.Instance.Bullet?.Object.ActiveSelf != true, 60 * 12);
