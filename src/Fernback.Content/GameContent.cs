@@ -39,8 +39,8 @@ public static class GameContent
         return ui;
     }
 
-    // The title takes its time; the menu, entered often, comes up quickly; a map opens a little slower than a screen.
-    public const float StartFadeSeconds = 2f, MenuFadeSeconds = 0.75f, MapFadeSeconds = 1.2f;
+    // The title shows for a moment before the menu; the menu, entered often, comes up quickly; a map opens a little slower.
+    public const float StartFadeSeconds = 1f, MenuFadeSeconds = 0.75f, MapFadeSeconds = 1.2f;
 
     /// <summary>The scene as it was, plus the dark cover it fades in from.</summary>
     private static SceneDefinition FadingIn(SceneDefinition scene, float seconds) =>
