@@ -72,7 +72,7 @@ public sealed class DinoLooks
     {
         var ball = MeshBuilder.Faceted(MeshBuilder.Sphere(1f, Segments, Rings));
         var colours = new Color[ball.VertexCount];
-        var mark = Color.Lerp(s.Accent, s.Body, 0.25f);
+        var mark = s.Accent;
         for (int t = 0; t + 2 < ball.Indices.Length; t += 3)
         {
             int a = ball.Indices[t], b = ball.Indices[t + 1], c = ball.Indices[t + 2];
