@@ -139,6 +139,16 @@ public sealed class PresentationEffectsTests : IDisposable
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void A_fade_with_no_group_to_fade_says_so_once_and_changes_nothing()
+    {
+        var o = new SceneObject("Bare fade");
+        o.AddComponent<FadeGroup>();
+        game.Host.RunFor(1f);
+        Assert.Contains("no UI group", Assert.Single(game.Lines, l => l.Level >= Engine.Diagnostics.LogLevel.Warning).Line);
+        Assert.True(o.ActiveSelf);
+    }
+
     private static MeshRenderer[] Parts(SceneObject owner, string name, int count, bool active = true) =>
         Enumerable.Range(1, count).Select(i =>
         {
