@@ -34,9 +34,16 @@ public static class GameContent
         runtime.AddSystem(ui);
         Ads.AdContent.Install(runtime);
         AuthoredTemplates.Install(runtime);
-        runtime.Scenes.Register(new SceneDefinition("Start", StartScene.Build));
-        runtime.Scenes.Register(MenuSceneBuilder.Definition());
-        foreach (var (name, build) in MapScenes) runtime.Scenes.Register(new SceneDefinition(name, build));
+        runtime.Scenes.Register(FadingIn(new SceneDefinition("Start", StartScene.Build), StartFadeSeconds));
+        runtime.Scenes.Register(FadingIn(MenuSceneBuilder.Definition(), MenuFadeSeconds));
+        foreach (var (name, build) in MapScenes) runtime.Scenes.Register(FadingIn(new SceneDefinition(name, build), MapFadeSeconds));
         return ui;
     }
+
+    // The title shows for a moment before the menu; the menu, entered often, comes up quickly; a map opens a little slower.
+    public const float StartFadeSeconds = 1f, MenuFadeSeconds = 0.75f, MapFadeSeconds = 1.2f;
+
+    /// <summary>The scene as it was, plus the dark cover it fades in from.</summary>
+    private static SceneDefinition FadingIn(SceneDefinition scene, float seconds) =>
+        scene with { Build = built => { scene.Build(built); SceneFadeIn.Build(seconds); } };
 }

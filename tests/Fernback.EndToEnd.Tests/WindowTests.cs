@@ -18,8 +18,8 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
         var window = GameWindow.Find(x.Name);
         Assert.Equal((1280, 720), (window.Width, window.Height));
 
-        var splash = window.Capture(data.Combine("splash.png"));
-        AssertTitleShows(splash);
+        // The screen fades in from dark: the title comes up within moments.
+        WaitFor(() => window.Capture(data.Combine("splash.png")), TitleShows);
 
         game.WaitForErrorLine("Scene 1 'Menu' loaded.", Patience);
         var menu = WaitFor(() => window.Capture(data.Combine("menu.png")), MenuScreens.QuitButtonShows);
@@ -57,7 +57,8 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
     {
         using var data = new TempFolder();
         var shot = data.Combine("last frame.capture");
-        using var game = GameProcess.Start(["--data-dir", data.Path, "--offline", "--scene", "1", "--frames", "20", "--screenshot", shot], x.Name, home: data.Path);
+        // Frames enough for the menu's fade-in to be over.
+        using var game = GameProcess.Start(["--data-dir", data.Path, "--offline", "--scene", "1", "--frames", "90", "--screenshot", shot], x.Name, home: data.Path);
 
         Assert.Equal(0, game.WaitForExit(Patience));
         Assert.Equal("", game.Output);
@@ -106,6 +107,12 @@ public sealed class WindowTests(XvfbDisplay x, ITestOutputHelper output)
         Assert.Equal(1, code);
         Assert.Equal("", output);
         Assert.Contains(errors, l => l.Contains("Cannot open a window", StringComparison.Ordinal));
+    }
+
+    private static bool TitleShows(Picture picture)
+    {
+        try { AssertTitleShows(picture); return true; }
+        catch (Xunit.Sdk.XunitException) { return false; }
     }
 
     private static void AssertTitleShows(Picture picture)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Fernback.EndToEnd.Tests.Support;
 using StbImageSharp;
 using Xunit.Abstractions;
@@ -17,17 +16,9 @@ public sealed class WorldCanvasScreenshotTests(ITestOutputHelper output)
         using var display = new XvfbDisplay();
         using var data = new TempFolder();
         var shot = data.Combine("world-canvases.png");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(FixturePath());
-        start.ArgumentList.Add(shot);
-        start.ArgumentList.Add(data.Path);
-        start.Environment["DISPLAY"] = display.Name;
-        start.Environment["XDG_DATA_HOME"] = data.Path;
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the fixture did not finish");
-        output.WriteLine(errors.Result);
-        Assert.Equal(0, process.ExitCode);
+        var (exitCode, errors) = FixtureProgram.Run("Fernback.WorldCanvasFixture", shot, data.Path, display.Name);
+        output.WriteLine(errors);
+        Assert.Equal(0, exitCode);
 
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         (int r, int g, int b) At(int x, int y)
@@ -69,16 +60,5 @@ public sealed class WorldCanvasScreenshotTests(ITestOutputHelper output)
         // The screen crosshair is drawn over the world, in the middle.
         var middle = At(image.Width / 2, image.Height / 2);
         Assert.True(middle.r > 230 && middle.g > 230 && middle.b > 230, $"no crosshair in the middle: {middle}");
-    }
-
-    private static string FixturePath()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var root = here;
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Fernback.sln"))) root = root.Parent;
-        Assert.NotNull(root);
-        var path = Path.Combine(root!.FullName, "tests", "Fernback.WorldCanvasFixture", "bin", here.Parent!.Name, here.Name, "Fernback.WorldCanvasFixture.dll");
-        Assert.True(File.Exists(path), $"the fixture is not built: nothing at {path}");
-        return path;
     }
 }

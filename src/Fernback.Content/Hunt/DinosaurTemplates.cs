@@ -24,6 +24,7 @@ public sealed class DinosaurTemplates
     public const int CreatureLayer = 8;
 
     private readonly CreatureBuilder builder = new();
+    private readonly DinoLooks looks = new();
     private readonly Dictionary<string, AnimationControllerAsset> controllers = new();
     private readonly SceneObject library;
     private readonly string keyPrefix;
@@ -46,6 +47,7 @@ public sealed class DinosaurTemplates
         root.Node.SetParent(library.Node, keepWorldPose: false);
         root.Tag = FleshTag;
         root.Layer = CreatureLayer;
+        looks.Dress(root, body);
 
         var agent = root.AddComponent<NavigationAgent>();
         agent.Radius = body.AgentRadius * species.Size;

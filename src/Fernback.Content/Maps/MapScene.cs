@@ -41,6 +41,7 @@ public static class MapScene
         int seed = theme.Seed;
 
         BuildEnvironment(theme);
+        BuildSkyDome(world, seed * 31 + 7);
         BuildClouds(world, new Random(seed * 17 + 3));
         // The walkers' surface goes in once the forest has carved its trunks out of it.
         spawner.mapPrefab = world.EnvironmentTemplate = MapEnvironment.Build(world);
@@ -87,10 +88,22 @@ public static class MapScene
         });
     }
 
-    /// <summary>A ring of clouds high over the far hills, where the camera sees them above the horizon.</summary>
+    // Degrees per rotator step (66⅔ steps a second): the high wisps drift at 0.3° a second, the clouds below at 0.6°.
+    internal const float SkyDomeStepDegrees = 0.0045f, CloudStepDegrees = 0.009f;
+
+    /// <summary>The sky dome: high thin wisps in the sky's light, turning slowly about the map's middle.</summary>
+    private static void BuildSkyDome(MapWorld world, int seed)
+    {
+        var o = new SceneObject("Sky dome");
+        o.AddComponent(new MeshRenderer { mesh = SkyDomeMeshes.Wisps(seed), colour = world.Theme.CloudTint.WithAlpha(0.5f), castShadows = false, receiveShadows = false, facetedShading = true });
+        o.AddComponent(new SkyboxRotator { y = SkyDomeStepDegrees });
+    }
+
+    /// <summary>A ring of clouds high over the far hills, where the camera sees them above the horizon, drifting round.</summary>
     private static void BuildClouds(MapWorld world, Random random)
     {
         var holder = new SceneObject("Clouds");
+        holder.AddComponent(new SkyboxRotator { y = CloudStepDegrees });
         var meshes = new Mesh[4];
         int count = world.Theme.CloudCount;
         for (int i = 0; i < count; i++)

@@ -171,6 +171,8 @@ internal static class StorePanel
         var image = Box("WeaponImage", spotlight.Object, Centre, Vector2.Zero, new Vector2(512, 160));
         manager.weaponImage = Picture(image, null, Color.White);
         manager.weaponImage.PreserveAspect = true;
+        // Over the painted picture, the rifle in focus turns on the plinth.
+        if (manager.weaponList is { } weapons) TurntableStage.Build(panel, spotlight, new Vector2(708, 200), manager, weapons);
 
         manager.nameText = Label("Name", d, "", 44f, MenuPalette.Amber, TopCentre, new Vector2(0, 236), new Vector2(660, 56));
 

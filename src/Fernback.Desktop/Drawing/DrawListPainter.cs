@@ -59,6 +59,8 @@ public sealed class DrawListPainter(FontBook fonts, TextureCache textures)
             return;
         }
         var source = new Rectangle(quad.Source.X, quad.Source.Y, quad.Source.Width, quad.Source.Height);
+        // A camera's picture lies bottom row first on the graphics card.
+        if (quad.Texture.IsRenderTarget) source = source with { Y = quad.Texture.Height - quad.Source.Y - quad.Source.Height, Height = -quad.Source.Height };
         Raylib.DrawTexturePro(textures.Get(quad.Texture), source, dest, Vector2.Zero, 0f, ToRaylib(quad.Color));
     }
 

@@ -23,6 +23,7 @@ public sealed unsafe class TextureCache : IDisposable
 
     public Texture2D Get(EngineTexture texture)
     {
+        if (texture.IsRenderTarget) return Rendering.RenderTargets.Get(texture).Texture;
         if (byTexture.TryGetValue(texture, out var copy))
         {
             if (copy.Version != texture.Version)

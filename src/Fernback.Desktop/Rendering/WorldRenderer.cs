@@ -61,23 +61,49 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
     {
         this.runtime = runtime;
         LastFrame.Reset();
-        frame++;
         var rendering = runtime.GetSystem<RenderingSystem>();
         environment = rendering?.Environment ?? fallbackEnvironment;
-        var camera = runtime.GetSystem<CameraSystem>()?.ActiveCamera;
-        if (camera is null || width <= 0 || height <= 0 || !EnsureLoaded(runtime))
+        var cameras = runtime.GetSystem<CameraSystem>();
+        var camera = cameras?.ActiveCamera;
+        if (cameras is null || width <= 0 || height <= 0 || !EnsureLoaded(runtime))
         {
             Raylib.ClearBackground(ToRl(camera?.backgroundColor ?? environment.skyHorizonColour));
             return;
         }
+        DrawIntoTextures(cameras, rendering);
+        if (camera is null)
+        {
+            Raylib.ClearBackground(ToRl(environment.skyHorizonColour));
+            return;
+        }
+        DrawView(camera, rendering, width, height, ShadowsEnabled);
+    }
 
+    /// <summary>Cameras that draw into a texture (a picture in the UI) draw first, each into its own, without shadows.</summary>
+    private void DrawIntoTextures(CameraSystem cameras, RenderingSystem? rendering)
+    {
+        foreach (var camera in cameras.Cameras)
+        {
+            if (camera.targetTexture is not { IsRenderTarget: true } texture) continue;
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginTextureMode(RenderTargets.Get(texture));
+            DrawView(camera, rendering, texture.Width, texture.Height, shadowsAllowed: false);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndTextureMode();
+        }
+    }
+
+    private void DrawView(Camera camera, RenderingSystem? rendering, int width, int height, bool shadowsAllowed)
+    {
+        // Each view sets its own eye and lighting on the shaders.
+        frame++;
         Rlgl.DrawRenderBatchActive();
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)width / height);
         var frustum = Frustum.From(view * projection);
         eye = camera.Node.DrawPosition;
 
-        bool shadows = ShadowsEnabled && environment.shadows && shadowMap is { Valid: true };
+        bool shadows = shadowsAllowed && environment.shadows && shadowMap is { Valid: true };
         (lightViewProj, texelMetres, depthRange) = ShadowCamera.Fit(environment.sunDirection, eye, camera.Node.Forward, environment.shadowDistance, shadowMapSize);
         frameOptions = (shadows ? LitVariant.Shadows : 0) | environment.fogMode switch
         {

@@ -23,6 +23,12 @@ public sealed class Camera : Component
     public CameraClear clearMode = CameraClear.Sky;
     public Color backgroundColor = new(0.2f, 0.25f, 0.3f);
 
+    /// <summary>
+    /// A render-target texture (<see cref="Texture.IsRenderTarget"/>) this camera draws into instead of the window,
+    /// for a picture shown in the UI; such a camera never becomes the main camera. Null: it draws the window.
+    /// </summary>
+    public Texture? targetTexture;
+
     /// <summary>The camera drawing the world in the current runtime, or null.</summary>
     public static Camera? Main => Runtime.Current?.GetSystem<CameraSystem>()?.ActiveCamera;
 

@@ -21,14 +21,17 @@ public sealed class CameraSystem : IEngineSystem
     /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
 
-    /// <summary>The highest-priority running camera; among equals the one enabled last. Null when none runs.</summary>
+    /// <summary>
+    /// The highest-priority running camera that draws the window (not into a texture); among equals the one enabled
+    /// last. Null when none runs.
+    /// </summary>
     public Camera? ActiveCamera
     {
         get
         {
             Camera? best = null;
             foreach (var camera in cameras)
-                if (best is null || camera.priority >= best.priority) best = camera;
+                if (camera.targetTexture is null && (best is null || camera.priority >= best.priority)) best = camera;
             return best;
         }
     }

@@ -51,6 +51,9 @@ public sealed class GameTime
     /// <summary>Game seconds since the last scene load was applied.</summary>
     public double TimeSinceSceneLoad => Time - sceneLoadedAt;
 
+    /// <summary>Real seconds since the last scene load was applied.</summary>
+    public double UnscaledTimeSinceSceneLoad => UnscaledTime - sceneLoadedAtUnscaled;
+
     /// <summary>Frames begun since start-up.</summary>
     public long FrameCount { get; private set; }
 
@@ -63,7 +66,7 @@ public sealed class GameTime
     /// <summary>True while the physics steps of the frame run.</summary>
     public bool InPhysicsStep { get; private set; }
 
-    private double sceneLoadedAt;
+    private double sceneLoadedAt, sceneLoadedAtUnscaled;
     private float frameDelta;
     private double accumulator;
 
@@ -96,5 +99,9 @@ public sealed class GameTime
     internal void EnterPhysics() { InPhysicsStep = true; DeltaTime = fixedDeltaTime; }
     internal void LeavePhysics() { InPhysicsStep = false; DeltaTime = frameDelta; }
 
-    internal void MarkSceneLoaded() => sceneLoadedAt = Time;
+    internal void MarkSceneLoaded()
+    {
+        sceneLoadedAt = Time;
+        sceneLoadedAtUnscaled = UnscaledTime;
+    }
 }

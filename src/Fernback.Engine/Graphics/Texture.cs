@@ -27,6 +27,12 @@ public sealed class Texture : IAsset
     /// <summary>Bumped by <see cref="MarkChanged"/> after the pixels were edited.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// A picture a camera draws into on the graphics card (see <see cref="Cameras.Camera.targetTexture"/>): the
+    /// desktop shows what the camera drew wherever the texture is used; its pixels here stay as they were made.
+    /// </summary>
+    public bool IsRenderTarget { get; init; }
+
     /// <summary>Whether the desktop filters it smoothly (false: nearest pixel).</summary>
     public bool Smooth { get; set; } = true;
 

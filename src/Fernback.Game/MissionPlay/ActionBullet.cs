@@ -37,7 +37,10 @@ public sealed partial class ActionBullet : Behaviour
     private static SceneNode? _target;
     private float delayTimer;
     private float flightSeconds;
-    private bool warnedNoCamera;
+    private bool warnedNoCamera, warnedMissingParts;
+
+    // The capsule made for a bullet that lacks one: the round's own size, along its flight.
+    private const float MadeCapsuleRadius = 0.02f, MadeCapsuleHeight = 0.08f;
 
     /// <summary>The node every bullet flies at; one for the class.</summary>
     public static SceneNode? Target { get => _target; set => _target = value; }
@@ -50,16 +53,36 @@ public sealed partial class ActionBullet : Behaviour
         launchedFrom = Node.Position;
         delayTimer = 0f;
         flightSeconds = 0f;
-        _collider = GetComponent<CapsuleCollider>() ?? Object.AddComponent<CapsuleCollider>();
-        _collider.IsTrigger = true;
-        rig = GetComponent<RigidBody>() ?? Object.AddComponent<RigidBody>();
-        rig.UseGravity = false;
+        _collider = GetComponent<CapsuleCollider>();
+        rig = GetComponent<RigidBody>();
+        if (_collider == null || rig == null) AddMissingParts();
+        _collider!.IsTrigger = true;
+        rig!.UseGravity = false;
         if (bulletCamera != null) bulletCamera.Object.SetActive(true);
         else if (!warnedNoCamera)
         {
             warnedNoCamera = true;
             Runtime.Log.Warning($"ActionBullet \"{Object.Name}\": bulletCamera is not set; the flight is not shown.");
         }
+    }
+
+    // A template without its body or its capsule still flies and kills: the parts are made here, said once.
+    private void AddMissingParts()
+    {
+        var missing = string.Join(" and ", new[] { rig == null ? "rigid body" : null, _collider == null ? "trigger capsule" : null }.OfType<string>());
+        if (!warnedMissingParts)
+        {
+            warnedMissingParts = true;
+            Runtime.Log.Warning($"ActionBullet \"{Object.Name}\": the bullet has no {missing}; a bullet-sized one is made for the flight.");
+        }
+        if (_collider == null)
+        {
+            _collider = Object.AddComponent<CapsuleCollider>();
+            _collider.Radius = MadeCapsuleRadius;
+            _collider.Height = MadeCapsuleHeight;
+            _collider.Direction = 2;
+        }
+        rig ??= Object.AddComponent<RigidBody>();
     }
 
     protected override void OnFrame()

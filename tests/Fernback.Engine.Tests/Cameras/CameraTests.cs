@@ -24,6 +24,21 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_that_draws_into_a_texture_never_becomes_the_main_camera()
+    {
+        var player = NewCamera("Player", 0);
+        var picture = NewCamera("Picture", 50);
+        picture.targetTexture = new Graphics.Texture(64, 32) { IsRenderTarget = true };
+        Assert.Same(player, Camera.Main);
+        Assert.Contains(picture, CameraSystem.Of(host.Runtime).Cameras);
+
+        player.Enabled = false;
+        Assert.Null(Camera.Main);
+        picture.targetTexture = null;
+        Assert.Same(picture, Camera.Main);
+    }
+
+    [Fact]
     public void The_highest_priority_running_camera_draws_and_disabled_or_inactive_ones_are_skipped()
     {
         var low = NewCamera("Low", 0);

@@ -20,7 +20,9 @@ public sealed class ActionBulletTests : IDisposable
 
     private void Start(params DinoSetup[] dinos) => Start(null, dinos);
 
-    private void Start(Action<ActionBullet>? authored, params DinoSetup[] dinos)
+    private void Start(Action<ActionBullet>? authored, params DinoSetup[] dinos) => Start(ActionBulletTemplate.Build, authored, dinos);
+
+    private void Start(Func<SceneObject, ActionBullet> makeTemplate, Action<ActionBullet>? authored, params DinoSetup[] dinos)
     {
         // An attacker that is never shot keeps the run going (with none, the run is won and its clock stopped).
         hunt = new HuntFixture([.. dinos, new DinoSetup(Attacks: true)]);
@@ -28,7 +30,7 @@ public sealed class ActionBulletTests : IDisposable
         library.SetActive(false);
         var holder = new SceneObject("Bullet manager");
         holder.SetActive(false);
-        var template = ActionBulletTemplate.Build(library);
+        var template = makeTemplate(library);
         authored?.Invoke(template);
         holder.AddComponent<ActionBulletManager>().actionBullet = template;
         Runtime.Log.Written += (level, line) => { if (level >= Engine.Diagnostics.LogLevel.Warning) warnings.Add(line); };
@@ -218,6 +220,52 @@ public sealed class ActionBulletTests : IDisposable
         Assert.Contains("bulletCamera", Assert.Single(warnings));
         Assert.False(dino.IsAlive());
         Assert.Equal(1f, Runtime.Time.TimeScale);
+    }
+
+    /// <summary>A round with its camera and only the physics parts asked for.</summary>
+    private static Func<SceneObject, ActionBullet> RoundWith(bool body, bool capsule) => library =>
+    {
+        var root = new SceneObject("Bare round");
+        root.Node.SetParent(library.Node, keepWorldPose: false);
+        if (body) root.AddComponent<RigidBody>().UseGravity = false;
+        if (capsule) root.AddComponent(new CapsuleCollider { Radius = 0.02f, Height = 0.08f, Direction = 2, IsTrigger = true });
+        var eye = new SceneObject("Bullet camera");
+        eye.Node.SetParent(root.Node, keepWorldPose: false);
+        var camera = (Camera)eye.AddComponent(new Camera { priority = 50f });
+        eye.SetActive(false);
+        var bullet = root.AddComponent<ActionBullet>();
+        bullet.bulletCamera = camera;
+        return bullet;
+    };
+
+    [Theory]
+    [InlineData(false, true, "rigid body")]
+    [InlineData(true, false, "trigger capsule")]
+    [InlineData(false, false, "rigid body and trigger capsule")]
+    public void A_bullet_without_its_body_or_capsule_says_so_once_and_still_flies_and_kills(bool body, bool capsule, string named)
+    {
+        Start(RoundWith(body, capsule), null, new DinoSetup(Attacks: false), new DinoSetup(Attacks: false));
+        for (int flight = 0; flight < 2; flight++)
+        {
+            var dino = Dinos.Where(d => d.IsAlive()).First(d => !d.shouldAttackPlayer);
+            dino.Object.Tag = ActionBullet.FleshTag;
+            ActionBulletManager.Instance.ShowActionBullet(dino.Node, Muzzle(hunt.Player.Node.Position + Vector3.UnitY, Middle(dino)));
+            var flown = Fly(bullet.maxFlightSeconds + 1f, () =>
+            {
+                if (bullet.Object.ActiveSelf) Assert.Same(bullet.bulletCamera, Runtime.GetSystem<CameraSystem>()!.ActiveCamera);
+            });
+            Assert.True(flown < bullet.maxFlightSeconds - 0.5f, $"flight {flight + 1} ended on the flesh, not at the bound ({flown} s)");
+            Assert.False(dino.IsAlive());
+            Assert.Equal(1f, Runtime.Time.TimeScale);
+            Assert.True(hunt.Player.hudCanvas!.ActiveSelf);
+        }
+
+        Assert.Contains($"no {named};", Assert.Single(warnings));
+        Assert.False(bullet.GetComponent<RigidBody>()!.UseGravity);
+        Assert.True(bullet.GetComponent<CapsuleCollider>()!.IsTrigger);
+        // The run goes on: the fixture's own attacker is still to be hunted.
+        Assert.False(hunt.Run.hasMissionCompleted);
+        Assert.Equal(1, hunt.Run.totalDino);
     }
 
     public void Dispose() => hunt?.Dispose();

@@ -84,6 +84,19 @@ public sealed class HuntSceneTests : IDisposable
         Assert.True(Vector3.Dot(look, Player.GetComponent<PlayerMovement>()!.head!.Forward) > 0.99f, "the view opens on the first attacker");
     }
 
+    [Theory]
+    [MemberData(nameof(EveryMission))]
+    public void Every_mission_shows_the_kill_of_its_strongest_attackers_through_the_bullet_camera(int map, int mission)
+    {
+        Start(map, mission);
+        host.RunFor(0.2f);
+        var attackers = Attackers;
+        Assert.NotEmpty(attackers);
+        float strongest = attackers.Max(d => d.health);
+        Assert.All(attackers.Where(d => d.health == strongest), d => Assert.Equal(ShowActioBullet.ShowAction, d.actionBullet));
+        Assert.NotNull(ActionBulletManager.Instance.Bullet);
+    }
+
     [Fact]
     public void Every_dinosaur_animates_through_its_seven_moves_by_its_state_parameter()
     {
@@ -111,13 +124,15 @@ public sealed class HuntSceneTests : IDisposable
     {
         Start(0, 0);
         host.RunFor(0.5f);
-        int shots = 0;
-        while (Attackers.Count > 0 && shots < 30)
+        // Every round that leaves the barrel counts; a click on an empty magazine (it reloads) does not.
+        int shots = 0, clicks = 0;
+        Player.GetComponent<PlayerWeapons>()!.CurrentWeapon!.Fired += _ => shots++;
+        while (Attackers.Count > 0 && clicks < 30)
         {
             var target = Attackers[0];
             AimAt(target);
             Click();
-            shots++;
+            clicks++;
             host.RunFor(1.2f);
             // A kill shown by the bullet camera plays out in slow motion before the next shot.
             host.RunUntil(() => ActionBulletManager.Instance.Bullet?.Object.ActiveSelf != true, 60 * 12);
