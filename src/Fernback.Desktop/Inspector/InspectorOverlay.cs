@@ -1,0 +1,92 @@
+using Fernback.Engine;
+using Fernback.Engine.Hosting;
+
+namespace Fernback.Desktop.Inspector;
+
+/// <summary>
+/// The in-game inspector over the window: F12 (or --inspect) opens and closes it. Closed it does nothing per
+/// frame but look at one key. Open, it builds its panels before the game's frame (so the game does not see the
+/// input they take), outlines the selection and draws the gizmos in the world, and paints the panels last.
+/// Dear ImGui is loaded on first opening; where its native library cannot be loaded one line says so and the
+/// game goes on without the inspector.
+/// </summary>
+public sealed class InspectorOverlay : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly InspectorInput gameInput;
+    private readonly string? fontFile;
+    private readonly WorldLines lines = new();
+    private ImGuiBackend? backend;
+    private InspectorWindow? window;
+    private bool unavailable;
+
+    public InspectorOverlay(Runtime runtime, InspectorInput gameInput, string? fontFile)
+    {
+        this.runtime = runtime;
+        this.gameInput = gameInput;
+        this.fontFile = fontFile;
+    }
+
+    public bool IsOpen { get; private set; }
+
+    public void Toggle()
+    {
+        if (IsOpen)
+        {
+            IsOpen = false;
+            gameInput.InspectorOpen = false;
+            window!.Closed();
+            backend!.Forget();
+            return;
+        }
+        if (unavailable) return;
+        if (backend is null)
+        {
+            backend = ImGuiBackend.TryCreate(fontFile, out var problem);
+            if (backend is null)
+            {
+                unavailable = true;
+                runtime.Log.Warning($"The inspector cannot open: the Dear ImGui library could not be loaded ({problem}); the game goes on without it.");
+                return;
+            }
+            window = new InspectorWindow(runtime);
+        }
+        IsOpen = true;
+        gameInput.InspectorOpen = true;
+        runtime.Log.Info("Inspector opened (F12 closes it).");
+    }
+
+    /// <summary>Builds the panels from this frame's input, before the game's frame runs.</summary>
+    /// <param name="hostInput">The window's input, before the inspector takes its share.</param>
+    public void BeforeFrame(IInput hostInput, float delta)
+    {
+        if (!IsOpen) return;
+        backend!.BeginFrame(hostInput, delta);
+        window!.Build(hostInput.ScreenSize);
+        backend.EndFrame();
+        var io = backend.IO;
+        gameInput.TakesPointer = io.WantCaptureMouse;
+        gameInput.TakesKeyboard = io.WantCaptureKeyboard || io.WantTextInput;
+    }
+
+    /// <summary>The selection's outline and the gizmos, in the world the frame drew.</summary>
+    public void DrawWorld(int width, int height)
+    {
+        if (!IsOpen) return;
+        lines.Clear();
+        window!.AddWorldLines(lines);
+        lines.Paint(runtime, width, height, hiddenAlpha: 0.35f);
+    }
+
+    /// <summary>The panels, over everything else.</summary>
+    public void DrawPanels()
+    {
+        if (IsOpen) backend!.Paint();
+    }
+
+    public void Dispose()
+    {
+        backend?.Dispose();
+        backend = null;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Fernback.Engine;
+using Fernback.Engine.Cameras;
+using Raylib_cs;
+
+namespace Fernback.Desktop.Inspector;
+
+/// <summary>
+/// Lines in the world seen through the game's camera, for the inspector's outline and gizmos: each set is drawn
+/// once faintly over everything (so what is hidden still shows where it is) and once bright where the world
+/// does not cover it.
+/// </summary>
+internal sealed class WorldLines
+{
+    private readonly List<(Vector3 From, Vector3 To, Raylib_cs.Color Colour)> lines = new();
+
+    public int Count => lines.Count;
+
+    public void Clear() => lines.Clear();
+
+    public void Add(Vector3 from, Vector3 to, Engine.Graphics.Color colour) => lines.Add((from, to, ToRaylib(colour)));
+
+    /// <summary>The twelve edges of a box given by its local corners under a world matrix.</summary>
+    public void AddBox(Vector3 min, Vector3 max, Matrix4x4 world, Engine.Graphics.Color colour)
+    {
+        Span<Vector3> c = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+            c[i] = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), world);
+        for (int i = 0; i < 8; i++)
+            for (int axis = 1; axis < 8; axis <<= 1)
+                if ((i & axis) == 0) Add(c[i], c[i | axis], colour);
+    }
+
+    /// <summary>Draws the lines with the active camera; false when there is no camera to see them with.</summary>
+    public bool Paint(Runtime runtime, int width, int height, float hiddenAlpha)
+    {
+        if (lines.Count == 0 || width <= 0 || height <= 0) return true;
+        var camera = runtime.GetSystem<CameraSystem>()?.ActiveCamera;
+        if (camera is null) return false;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix((float)width / height)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.DisableDepthMask();
+        if (hiddenAlpha > 0f)
+        {
+            Rlgl.DisableDepthTest();
+            foreach (var (from, to, colour) in lines)
+                Raylib.DrawLine3D(from, to, colour with { A = (byte)(colour.A * hiddenAlpha) });
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.EnableDepthTest();
+        foreach (var (from, to, colour) in lines) Raylib.DrawLine3D(from, to, colour);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        return true;
+    }
+
+    private static Raylib_cs.Color ToRaylib(Engine.Graphics.Color c) =>
+        new((byte)Math.Clamp(c.R * 255f, 0f, 255f), (byte)Math.Clamp(c.G * 255f, 0f, 255f), (byte)Math.Clamp(c.B * 255f, 0f, 255f), (byte)Math.Clamp(c.A * 255f, 0f, 255f));
+}
