@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fernback.Engine.Diagnostics;
+using Fernback.Engine.Diagnostics.Inspection;
 using Fernback.Engine.Frame;
 using Fernback.Engine.Hosting;
 using Fernback.Engine.Hosting.Replay;
@@ -48,6 +49,7 @@ public sealed class Runtime : IDisposable
         MenuActions.DefineIn(Actions);
         Web = new WebRequests(Application, Log);
         HostActivity = new HostActivity(DataFolder);
+        Inspection.RecentLog.Attach(Log, () => Time.FrameCount);
         Current = this;
     }
 
@@ -85,6 +87,9 @@ public sealed class Runtime : IDisposable
 
     public InvocationScheduler Invocations { get; }
 
+    /// <summary>The inspector's hooks: frame timings, pause and single step, the recent log, gizmos.</summary>
+    public RuntimeInspection Inspection { get; } = new();
+
     /// <summary>Called between the after-pass and the end of the frame to draw it.</summary>
     public Action? Draw { get; set; }
 
@@ -94,6 +99,7 @@ public sealed class Runtime : IDisposable
     public void AddSystem(IEngineSystem system)
     {
         systems.Add(system);
+        Inspection.Timings.AddSystem(system.GetType().Name);
         system.Attach(this);
     }
 
@@ -111,6 +117,16 @@ public sealed class Runtime : IDisposable
     public void RunFrame(float realDelta)
     {
         Current = this;
+        // The inspector's pause holds the whole frame: nothing moves and no input is taken, only drawing.
+        if (!Inspection.Stepper.TakeFrame())
+        {
+            Draw?.Invoke();
+            return;
+        }
+        var timings = Inspection.Timings;
+        bool measure = timings.Measuring;
+        long at = measure ? FrameTimings.Now() : 0;
+
         // A recording writes the frame's input down (a replay takes the recorded frame) before anything reads it.
         (Input as IFrameInput)?.BeginFrame(realDelta);
         Time.BeginFrame(realDelta);
@@ -118,31 +134,59 @@ public sealed class Runtime : IDisposable
         Web.Deliver();
         Scenes.TickBackgroundLoads();
         Lifecycle.RunPendingStarts();
+        if (measure) at = timings.Lap(FrameTimings.FrameStart, at);
 
         int steps = Time.TakePhysicsSteps(MaxPhysicsStepsPerFrame);
         for (int i = 0; i < steps; i++)
         {
             Time.EnterPhysics();
             Lifecycle.RunPhysicsStep();
-            foreach (var s in systems) s.PhysicsStep(Time.FixedDeltaTime);
+            if (measure) at = timings.Lap(FrameTimings.PhysicsBehaviours, at);
+            for (int k = 0; k < systems.Count; k++)
+            {
+                systems[k].PhysicsStep(Time.FixedDeltaTime);
+                if (measure) at = timings.LapSystem(k, at);
+            }
             Time.LeavePhysics();
         }
 
-        foreach (var s in systems) s.BeforeFrame();
+        for (int k = 0; k < systems.Count; k++)
+        {
+            systems[k].BeforeFrame();
+            if (measure) at = timings.LapSystem(k, at);
+        }
         // What the input activated (a click that opens a panel) starts now and takes part in this frame.
         Lifecycle.RunPendingStarts();
         Lifecycle.RunFrame();
+        if (measure) at = timings.Lap(FrameTimings.Behaviours, at);
         Routines.Tick();
         Scheduler.Tick();
         Invocations.Tick();
-        foreach (var s in systems) s.Frame(Time.DeltaTime);
+        if (measure) at = timings.Lap(FrameTimings.Routines, at);
+        for (int k = 0; k < systems.Count; k++)
+        {
+            systems[k].Frame(Time.DeltaTime);
+            if (measure) at = timings.LapSystem(k, at);
+        }
         // Whatever the frame activated is started before the frame is drawn, never shown unfilled.
         Lifecycle.RunPendingStarts();
         Lifecycle.RunAfterFrame();
         Lifecycle.RunPendingStarts();
-        foreach (var s in systems) s.AfterFrame();
+        if (measure) at = timings.Lap(FrameTimings.AfterFrame, at);
+        for (int k = 0; k < systems.Count; k++)
+        {
+            systems[k].AfterFrame();
+            if (measure) at = timings.LapSystem(k, at);
+        }
+        if (Inspection.IsOpen) Inspection.CollectGizmos(this);
         Draw?.Invoke();
+        if (measure) at = timings.Lap(FrameTimings.Draw, at);
         EndFrame();
+        if (measure)
+        {
+            timings.Lap(FrameTimings.EndOfFrame, at);
+            timings.EndFrame();
+        }
     }
 
     private void EndFrame()

@@ -12,7 +12,6 @@ namespace Fernback.Engine.Templates;
 /// </summary>
 internal static class TemplateCopier
 {
-    private static readonly Dictionary<Type, FieldInfo[]> authoredFields = new();
     private static readonly Dictionary<Type, FieldInfo[]> recordFields = new();
     private static readonly object gate = new();
 
@@ -54,7 +53,7 @@ internal static class TemplateCopier
 
     private static void CopyAuthoredFields(Component from, Component to, Dictionary<object, object> map)
     {
-        foreach (var field in AuthoredFieldsOf(from.GetType()))
+        foreach (var field in AuthoredFields.Of(from.GetType()))
             field.SetValue(to, Remap(field.GetValue(from), map));
     }
 
@@ -140,37 +139,6 @@ internal static class TemplateCopier
                 : part;
         }
         return Delegate.Combine(rebuilt)!;
-    }
-
-    /// <summary>Public instance fields and fields marked authored, of the component's own classes (not the engine bases).</summary>
-    private static FieldInfo[] AuthoredFieldsOf(Type type)
-    {
-        lock (gate)
-        {
-            if (authoredFields.TryGetValue(type, out var known)) return known;
-            var result = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component) && t != typeof(Behaviour); t = t.BaseType)
-            {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.IsLiteral) continue;
-                    bool authored = f.IsPublic ? !f.IsDefined(typeof(NotAuthoredAttribute)) : f.IsDefined(typeof(AuthoredAttribute)) || IsPublicAutoProperty(t, f);
-                    if (authored) result.Add(f);
-                }
-            }
-            known = result.ToArray();
-            authoredFields[type] = known;
-            return known;
-        }
-    }
-
-    /// <summary>The backing field of a public auto-property with a public setter counts as authored.</summary>
-    private static bool IsPublicAutoProperty(Type declaring, FieldInfo field)
-    {
-        if (!field.Name.StartsWith('<') || !field.Name.EndsWith(">k__BackingField", StringComparison.Ordinal)) return false;
-        var name = field.Name[1..field.Name.IndexOf('>')];
-        var property = declaring.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
-        return property is { SetMethod.IsPublic: true } && !property.IsDefined(typeof(NotAuthoredAttribute));
     }
 
     private static FieldInfo[] RecordFieldsOf(Type type)

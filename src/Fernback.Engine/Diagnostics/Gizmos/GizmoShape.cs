@@ -1,0 +1,11 @@
+namespace Fernback.Engine.Diagnostics.Gizmos;
+
+/// <summary>What one gizmo draws; see <see cref="Gizmo"/> for how its values are read.</summary>
+public enum GizmoShape
+{
+    Line,
+    Point,
+    WireBox,
+    WireSphere,
+    Cone,
+}
