@@ -1,104 +1,124 @@
-using System.Runtime.CompilerServices;
-using Fernback.Engine;
-using Fernback.Engine.Objects;
+using Fernback.Engine.Diagnostics.Inspection;
 using ImGuiNET;
 
 namespace Fernback.Desktop.Inspector;
 
 /// <summary>
 /// The loaded scenes as trees of objects: each row a name with its active flag, inactive ones greyed; clicking a
-/// row selects it. A search by name lists every match with its path instead.
+/// row selects it. A search by name lists every match with its path instead; picking one shows it in the tree.
 /// </summary>
-internal sealed class HierarchyPanel(Runtime runtime, InspectorSelection selection)
+internal sealed class HierarchyPanel(Engine.Diagnostics.Inspection.Inspector model)
 {
     private const int MaxMatches = 500;
 
+    /// <summary>The hierarchy is walked again this often (seconds of real time), not every frame: large scenes hold thousands of objects.</summary>
+    private const double RefreshSeconds = 0.25;
+
+    private IReadOnlyList<HierarchyEntry> entries = [];
+    private double refreshedAt = double.NegativeInfinity;
     private string search = "";
     private bool reveal, revealNext;
 
-    public void Build()
-    {
-        reveal = revealNext;
-        revealNext = false;
-        ImGui.SetNextItemWidth(-1f);
-        ImGui.InputTextWithHint("##search", "Search by name", ref search, 128);
-        ImGui.Separator();
-        ImGui.BeginChild("##objects");
-        if (search.Trim().Length > 0) Matches(search.Trim());
-        else
-        {
-            Scene(runtime.Scenes.Active);
-            if (runtime.Scenes.KeptAlive.RootObjects.Count > 0) Scene(runtime.Scenes.KeptAlive);
-        }
-        ImGui.EndChild();
-    }
+    /// <summary>Walks the scenes again at the next build (a scene was loaded, objects were made).</summary>
+    public void Invalidate() => refreshedAt = double.NegativeInfinity;
 
     /// <summary>Opens the tree down to the selection on the next build and scrolls to it.</summary>
     public void Reveal() => revealNext = true;
 
-    private void Scene(Engine.Scenes.Scene scene)
+    public void Build(double now)
     {
-        ImGui.PushStyleColor(ImGuiCol.Text, InspectorStyle.Muted);
-        ImGui.TextUnformatted($"{scene.Name} (scene {scene.BuildIndex})");
-        ImGui.PopStyleColor();
-        foreach (var root in scene.RootObjects) Row(root.Node);
+        reveal = revealNext;
+        revealNext = false;
+        if (now - refreshedAt >= RefreshSeconds)
+        {
+            entries = model.Hierarchy();
+            refreshedAt = now;
+        }
+
+        ImGui.SetNextItemWidth(-1f);
+        ImGui.InputTextWithHint("##search", "Search by name", ref search, 128);
+        ImGui.BeginChild("##objects");
+        if (search.Trim().Length > 0) Matches(search.Trim());
+        else Tree();
+        ImGui.EndChild();
     }
 
-    private void Row(SceneNode node)
+    private void Tree()
     {
-        var obj = node.Object;
-        bool selected = selection.Object == obj;
-        bool leaf = node.ChildCount == 0;
-        ImGui.PushID(RuntimeHelpers.GetHashCode(obj));
+        string? scene = null;
+        for (int i = 0; i < entries.Count;)
+        {
+            if (entries[i].SceneName != scene)
+            {
+                scene = entries[i].SceneName;
+                ImGui.PushStyleColor(ImGuiCol.Text, InspectorStyle.Muted);
+                ImGui.TextUnformatted(scene);
+                ImGui.PopStyleColor();
+            }
+            i = Row(i);
+        }
+    }
 
+    /// <summary>Draws the row at <paramref name="index"/> and, when open, its subtree; answers the index after the subtree.</summary>
+    private int Row(int index)
+    {
+        var entry = entries[index];
+        var obj = entry.Object;
+        int end = index + 1;
+        while (end < entries.Count && entries[end].Depth > entry.Depth) end++;
+        if (obj.IsDestroyed) return end;
+        bool leaf = end == index + 1;
+        string? selectedPath = model.SelectedPath;
+        bool selected = selectedPath == entry.Path;
+
+        ImGui.PushID(entry.Path);
         bool active = obj.ActiveSelf;
         ImGui.PushStyleVar(ImGuiStyleVar.FramePadding, new System.Numerics.Vector2(1f, 0f));
         if (ImGui.Checkbox("##active", ref active)) obj.SetActive(active);
-        if (ImGui.IsItemHovered()) ImGui.SetTooltip(active ? "Active: untick to deactivate" : "Inactive: tick to activate");
+        if (ImGui.IsItemHovered()) ImGui.SetTooltip(active ? "Active (untick to deactivate)" : "Inactive (tick to activate)");
         ImGui.PopStyleVar();
         ImGui.SameLine();
 
         var flags = ImGuiTreeNodeFlags.OpenOnArrow | ImGuiTreeNodeFlags.OpenOnDoubleClick | ImGuiTreeNodeFlags.SpanAvailWidth;
         if (leaf) flags |= ImGuiTreeNodeFlags.Leaf | ImGuiTreeNodeFlags.NoTreePushOnOpen;
         if (selected) flags |= ImGuiTreeNodeFlags.Selected;
-        if (reveal && !leaf && selection.Object is { } s && s != obj && s.Node.IsChildOf(node)) ImGui.SetNextItemOpen(true);
-        if (!obj.ActiveInHierarchy) ImGui.PushStyleColor(ImGuiCol.Text, InspectorStyle.Muted);
+        if (reveal && !leaf && selectedPath != null && selectedPath.StartsWith(entry.Path + "/", StringComparison.Ordinal)) ImGui.SetNextItemOpen(true);
+        bool greyed = !obj.ActiveInHierarchy;
+        if (greyed) ImGui.PushStyleColor(ImGuiCol.Text, InspectorStyle.Muted);
         bool open = ImGui.TreeNodeEx(obj.Name, flags);
-        if (!obj.ActiveInHierarchy) ImGui.PopStyleColor();
-        if (ImGui.IsItemClicked() && !ImGui.IsItemToggledOpen()) selection.Select(obj);
+        if (greyed) ImGui.PopStyleColor();
+        if (ImGui.IsItemClicked() && !ImGui.IsItemToggledOpen()) model.Select(obj);
         if (selected && reveal) ImGui.SetScrollHereY();
         if (open && !leaf)
         {
-            foreach (var child in node.Children) Row(child);
+            for (int child = index + 1; child < end;) child = Row(child);
             ImGui.TreePop();
         }
         ImGui.PopID();
+        return end;
     }
 
     private void Matches(string text)
     {
         int shown = 0;
-        foreach (var scene in new[] { runtime.Scenes.Active, runtime.Scenes.KeptAlive })
-            foreach (var obj in scene.AllObjects())
+        foreach (var entry in entries)
+        {
+            if (entry.Object.IsDestroyed || !entry.Name.Contains(text, StringComparison.OrdinalIgnoreCase)) continue;
+            if (++shown > MaxMatches)
             {
-                if (!obj.Name.Contains(text, StringComparison.OrdinalIgnoreCase)) continue;
-                if (++shown > MaxMatches)
-                {
-                    ImGui.TextDisabled($"More than {MaxMatches} matches: type more of the name.");
-                    return;
-                }
-                ImGui.PushID(RuntimeHelpers.GetHashCode(obj));
-                if (!obj.ActiveInHierarchy) ImGui.PushStyleColor(ImGuiCol.Text, InspectorStyle.Muted);
-                if (ImGui.Selectable(InspectorSelection.PathOf(obj), selection.Object == obj))
-                {
-                    // The tree then shows where the match lives.
-                    selection.Select(obj);
-                    search = "";
-                    revealNext = true;
-                }
-                if (!obj.ActiveInHierarchy) ImGui.PopStyleColor();
-                ImGui.PopID();
+                ImGui.TextDisabled($"More than {MaxMatches} matches: type more of the name.");
+                return;
             }
+            bool greyed = !entry.ActiveInHierarchy;
+            if (greyed) ImGui.PushStyleColor(ImGuiCol.Text, InspectorStyle.Muted);
+            if (ImGui.Selectable(entry.Path, model.SelectedPath == entry.Path))
+            {
+                model.Select(entry.Object);
+                search = "";
+                revealNext = true;
+            }
+            if (greyed) ImGui.PopStyleColor();
+        }
         if (shown == 0) ImGui.TextDisabled("No object by that name.");
     }
 }

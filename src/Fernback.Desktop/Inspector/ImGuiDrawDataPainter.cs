@@ -49,13 +49,17 @@ internal static unsafe class ImGuiDrawDataPainter
         {
             int end = Math.Min(count, start + ChunkVertices);
             Rlgl.CheckRenderBatchLimit(end - start);
-            Rlgl.SetTexture(texture);
+            // A new drawing mode falls back to Raylib's blank texture, so the texture comes after the mode.
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texture);
+            // Runs of one colour (most text) set it once; Raylib keeps it for the vertices that follow.
+            uint last = ~vertices[indices[start]].col;
             for (int i = start; i < end; i++)
             {
                 var v = vertices[indices[i]];
                 uint col = v.col;
-                Rlgl.Color4ub((byte)col, (byte)(col >> 8), (byte)(col >> 16), (byte)(col >> 24));
+                if (col != last) Rlgl.Color4ub((byte)col, (byte)(col >> 8), (byte)(col >> 16), (byte)(col >> 24));
+                last = col;
                 Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
                 Rlgl.Vertex2f(v.pos.X, v.pos.Y);
             }

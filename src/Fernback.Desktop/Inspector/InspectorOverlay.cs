@@ -53,6 +53,7 @@ public sealed class InspectorOverlay : IDisposable
         }
         IsOpen = true;
         gameInput.InspectorOpen = true;
+        window!.Opened();
         runtime.Log.Info("Inspector opened (F12 closes it).");
     }
 

@@ -9,6 +9,7 @@ internal static class InspectorStyle
     public static readonly Vector4 Refusal = new(1f, 0.55f, 0.45f, 1f);
     public static readonly Vector4 Muted = new(0.62f, 0.64f, 0.6f, 1f);
     public static readonly Vector4 Warning = new(1f, 0.82f, 0.4f, 1f);
+    public static readonly Vector4 Accepted = new(0.6f, 0.9f, 0.55f, 1f);
 
     public static void Apply(ImGuiStylePtr style)
     {

@@ -12,6 +12,8 @@ namespace Fernback.Desktop.Inspector;
 /// </summary>
 internal sealed class WorldLines
 {
+    private const int ChunkLines = 2048;
+
     private readonly List<(Vector3 From, Vector3 To, Raylib_cs.Color Colour)> lines = new();
 
     public int Count => lines.Count;
@@ -45,16 +47,33 @@ internal sealed class WorldLines
         if (hiddenAlpha > 0f)
         {
             Rlgl.DisableDepthTest();
-            foreach (var (from, to, colour) in lines)
-                Raylib.DrawLine3D(from, to, colour with { A = (byte)(colour.A * hiddenAlpha) });
-            Rlgl.DrawRenderBatchActive();
+            Emit(hiddenAlpha);
         }
         Rlgl.EnableDepthTest();
-        foreach (var (from, to, colour) in lines) Raylib.DrawLine3D(from, to, colour);
-        Rlgl.DrawRenderBatchActive();
+        Emit(1f);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         return true;
+    }
+
+    /// <summary>All lines in as few batches as Raylib's buffer allows: one begin per chunk, not one per line.</summary>
+    private void Emit(float alpha)
+    {
+        for (int start = 0; start < lines.Count; start += ChunkLines)
+        {
+            int end = Math.Min(lines.Count, start + ChunkLines);
+            Rlgl.CheckRenderBatchLimit(2 * (end - start));
+            Rlgl.Begin(DrawMode.Lines);
+            for (int i = start; i < end; i++)
+            {
+                var (from, to, c) = lines[i];
+                Rlgl.Color4ub(c.R, c.G, c.B, (byte)(c.A * alpha));
+                Rlgl.Vertex3f(from.X, from.Y, from.Z);
+                Rlgl.Vertex3f(to.X, to.Y, to.Z);
+            }
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static Raylib_cs.Color ToRaylib(Engine.Graphics.Color c) =>
