@@ -17,6 +17,9 @@ internal sealed class HierarchyPanel(Engine.Diagnostics.Inspection.Inspector mod
     private IReadOnlyList<HierarchyEntry> entries = [];
     private double refreshedAt = double.NegativeInfinity;
     private string search = "";
+    private string? matchedText;
+    private IReadOnlyList<HierarchyEntry>? matchedIn;
+    private IReadOnlyList<HierarchyEntry> matches = [];
     private bool reveal, revealNext;
 
     /// <summary>Walks the scenes again at the next build (a scene was loaded, objects were made).</summary>
@@ -87,7 +90,7 @@ internal sealed class HierarchyPanel(Engine.Diagnostics.Inspection.Inspector mod
         if (greyed) ImGui.PushStyleColor(ImGuiCol.Text, InspectorStyle.Muted);
         bool open = ImGui.TreeNodeEx(obj.Name, flags);
         if (greyed) ImGui.PopStyleColor();
-        if (ImGui.IsItemClicked() && !ImGui.IsItemToggledOpen()) model.Select(obj);
+        if (ImGui.IsItemClicked() && !ImGui.IsItemToggledOpen()) Select(obj);
         if (selected && reveal) ImGui.SetScrollHereY();
         if (open && !leaf)
         {
@@ -98,12 +101,25 @@ internal sealed class HierarchyPanel(Engine.Diagnostics.Inspection.Inspector mod
         return end;
     }
 
+    private void Select(Engine.Objects.SceneObject obj)
+    {
+        if (model.Selected == obj) return;
+        model.Select(obj);
+        model.Runtime.Log.Info($"Inspector: '{model.SelectedPath}' selected.");
+    }
+
     private void Matches(string text)
     {
-        int shown = 0;
-        foreach (var entry in entries)
+        if (text != matchedText || !ReferenceEquals(entries, matchedIn))
         {
-            if (entry.Object.IsDestroyed || !entry.Name.Contains(text, StringComparison.OrdinalIgnoreCase)) continue;
+            matches = SearchRanking.Rank(entries, text);
+            matchedText = text;
+            matchedIn = entries;
+        }
+        int shown = 0;
+        foreach (var entry in matches)
+        {
+            if (entry.Object.IsDestroyed) continue;
             if (++shown > MaxMatches)
             {
                 ImGui.TextDisabled($"More than {MaxMatches} matches: type more of the name.");
@@ -113,7 +129,7 @@ internal sealed class HierarchyPanel(Engine.Diagnostics.Inspection.Inspector mod
             if (greyed) ImGui.PushStyleColor(ImGuiCol.Text, InspectorStyle.Muted);
             if (ImGui.Selectable(entry.Path, model.SelectedPath == entry.Path))
             {
-                model.Select(entry.Object);
+                Select(entry.Object);
                 search = "";
                 revealNext = true;
             }
