@@ -33,6 +33,7 @@ public static class GameContent
         var ui = new UiSystem(textMeasurer);
         runtime.AddSystem(ui);
         Ads.AdContent.Install(runtime);
+        AuthoredTemplates.Install(runtime);
         runtime.Scenes.Register(new SceneDefinition("Start", StartScene.Build));
         runtime.Scenes.Register(MenuSceneBuilder.Definition());
         foreach (var (name, build) in MapScenes) runtime.Scenes.Register(new SceneDefinition(name, build));

@@ -58,6 +58,8 @@ static int Launch(string[] args)
     if (options.Command == LaunchCommand.Play) Fernback.Content.Menu.MenuWarmUp.Start();
 
     using var session = new Session(options);
+    // Inspect builds its scene in a scratch folder of its own: the player's folder is neither made nor touched.
+    if (options.Command == LaunchCommand.Inspect) return InspectCommand.Run(options, session, Console.Out);
     // A replay plays in a scratch folder of its own; the player's folder is neither made nor touched.
     if (recording is null && !session.EnsureDataFolder()) return ExitCodes.BadInput;
     return options.Command == LaunchCommand.Play

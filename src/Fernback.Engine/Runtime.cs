@@ -178,7 +178,7 @@ public sealed class Runtime : IDisposable
             systems[k].AfterFrame();
             if (measure) at = timings.LapSystem(k, at);
         }
-        if (Inspection.IsOpen) Inspection.CollectGizmos(this);
+        if (Inspection.IsOpen) Inspection.CollectGizmos(this, systems);
         Draw?.Invoke();
         if (measure) at = timings.Lap(FrameTimings.Draw, at);
         EndFrame();

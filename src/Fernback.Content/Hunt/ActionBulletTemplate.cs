@@ -18,6 +18,9 @@ public static class ActionBulletTemplate
     /// <summary>Where the bullet's camera rides, in the bullet's own frame: a little behind, a little above.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 0.045f, -0.32f);
 
+    /// <summary>The name its saved values are kept under.</summary>
+    public const string Key = "action-bullet";
+
     public static ActionBullet Build(SceneObject library)
     {
         var root = new SceneObject("Action bullet template");
@@ -41,6 +44,7 @@ public static class ActionBulletTemplate
         var bullet = root.AddComponent<ActionBullet>();
         bullet.bulletCamera = camera;
         bullet.hitEffect = HitEffect(library);
+        AuthoredTemplates.Use(root, Key);
         return bullet;
     }
 

@@ -26,9 +26,16 @@ public sealed class DinosaurTemplates
     private readonly CreatureBuilder builder = new();
     private readonly Dictionary<string, AnimationControllerAsset> controllers = new();
     private readonly SceneObject library;
+    private readonly string keyPrefix;
+    private readonly HashSet<string> keys = new();
 
     /// <param name="library">An inactive object the templates are kept under, so they never run or draw.</param>
-    public DinosaurTemplates(SceneObject library) => this.library = library;
+    /// <param name="keyPrefix">Begins the names the templates are saved under ("map1-mission2"); each mission tunes its own.</param>
+    public DinosaurTemplates(SceneObject library, string keyPrefix = "dinosaur")
+    {
+        this.library = library;
+        this.keyPrefix = keyPrefix;
+    }
 
     /// <summary>A template of <paramref name="species"/>, <paramref name="toughness"/> times as hard to kill and <paramref name="pace"/> times as fast.</summary>
     /// <param name="showKill">Whether a lethal shot on it is shown by the bullet camera.</param>
@@ -85,7 +92,14 @@ public sealed class DinosaurTemplates
         gait.runClipSpeed = species.RunSpeed * species.Size;
         var steps = root.AddComponent<Footsteps>();
         steps.clip = HuntSounds.Footstep(species);
-        return root;
+        return AuthoredTemplates.Use(root, UniqueKey(AuthoredTemplates.KeyOf(keyPrefix, species.Name)));
+    }
+
+    private string UniqueKey(string key)
+    {
+        var unique = key;
+        for (int n = 2; !keys.Add(unique); n++) unique = $"{key}-{n}";
+        return unique;
     }
 
     private static RigidBody Limb(SceneObject bone, RigidBody torso, LimbShape shape, float mass)

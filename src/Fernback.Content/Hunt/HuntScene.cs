@@ -33,9 +33,9 @@ public static class HuntScene
         }
         int chosen = state.currentLevel;
         var missions = new List<(SceneObject?, SceneObject?)>();
-        var dinos = new DinosaurTemplates(library);
+        var dinos = new DinosaurTemplates(library, AuthoredTemplates.KeyOf($"map{map + 1}", $"mission{chosen + 1}"));
         for (int k = 0; k < count; k++)
-            missions.Add(k == chosen ? MissionTemplates.Build(world, k, designs[k]!, dinos, library) : (null, null));
+            missions.Add(k == chosen ? MissionTemplates.Build(world, k, designs[k]!, dinos, library, AuthoredTemplates.KeyOf($"map{map + 1}", $"mission{k + 1}", "setup")) : (null, null));
 
         var holder = new SceneObject("Mission run");
         var run = holder.AddComponent<GameManager>();

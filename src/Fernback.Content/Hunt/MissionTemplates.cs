@@ -24,7 +24,8 @@ public static class MissionTemplates
     public const float PlayerDistance = 38f;
 
     /// <summary>The mission's template and the player's spawn point, both kept under <paramref name="library"/>.</summary>
-    public static (SceneObject Template, SceneObject PlayerSpawn) Build(MapWorld world, int mission, MissionDesign design, DinosaurTemplates dinos, SceneObject library)
+    /// <param name="key">The name the mission's set-up is saved under (its spawn points and paths); null keeps it unsaved.</param>
+    public static (SceneObject Template, SceneObject PlayerSpawn) Build(MapWorld world, int mission, MissionDesign design, DinosaurTemplates dinos, SceneObject library, string? key = null)
     {
         var ground = world.HerdHomes.Count > 0 ? world.HerdHomes[mission % world.HerdHomes.Count] : world.CameraTarget;
         ground = Walkable(world, ground, ground);
@@ -66,10 +67,6 @@ public static class MissionTemplates
             spawner.spawnPositions.Add(spot.Node);
         }
 
-        // The hunt opens with the first attacker in the crosshair (its body's middle, about a metre up).
-        if (spawner.spawnPositions.Count > 0)
-            playerSpawn.Node.Forward = Vector3.Normalize(spawner.spawnPositions[0].Position + new Vector3(0f, 1f, 0f) - (spawnAt + new Vector3(0f, HuntPlayer.EyeHeight, 0f)));
-
         var patrol = Path(root, "Patrol");
         for (int i = 0; i < 5; i++)
             Point(patrol, $"Patrol {i + 1}", Walkable(world, ground + Turn(toPlayer, i * MathF.Tau / 5f + 0.4f) * PatrolRadius, ground));
@@ -81,6 +78,11 @@ public static class MissionTemplates
         Point(charge, "Player", spawnAt);
         spawner.npcWayPointToWalk = patrol;
         spawner.npcWayPointToTarget = charge;
+        if (key != null) AuthoredTemplates.Use(root, key);
+
+        // The hunt opens with the first attacker in the crosshair (its body's middle, about a metre up).
+        if (spawner.spawnPositions.Count > 0)
+            playerSpawn.Node.Forward = Vector3.Normalize(spawner.spawnPositions[0].Position + new Vector3(0f, 1f, 0f) - (spawnAt + new Vector3(0f, HuntPlayer.EyeHeight, 0f)));
         return (root, playerSpawn);
     }
 

@@ -5,8 +5,8 @@ namespace Fernback.Desktop.CommandLine;
 
 /// <summary>
 /// Plain parsing of the command line: options anywhere, as "--name value" or "--name=value",
-/// and at most one command ("save show|export|import", "bench [FILTER]"). Anything it cannot read
-/// throws <see cref="CommandLineException"/> with the line to show.
+/// and at most one command ("save show|export|import", "bench [FILTER]", "inspect"). Anything it cannot
+/// read throws <see cref="CommandLineException"/> with the line to show; for inspect the line begins "inspect: ".
 /// </summary>
 public static class CommandLineParser
 {
@@ -17,7 +17,22 @@ public static class CommandLineParser
     /// <summary>What a recording fixes for its replay: the replay takes them from the file.</summary>
     private static readonly string[] FixedByRecording = ["--scene", "--seed", "--frames", "--seconds", "--window", "--data-dir", "--ad-fill", "--ad-latency", "--promo-url"];
 
+    /// <summary>What inspect takes besides its own options; every other option is refused with it.</summary>
+    private static readonly string[] InspectOptions = ["--scene", "--path", "--json", "--frames", "--seed", "--log", "--log-level", "-h", "--help"];
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        try
+        {
+            return ParseWords(args);
+        }
+        catch (CommandLineException e) when (args.Contains("inspect") && !e.Message.StartsWith("inspect: ", StringComparison.Ordinal))
+        {
+            throw new CommandLineException("inspect: " + e.Message);
+        }
+    }
+
+    private static LaunchOptions ParseWords(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
         var words = new List<string>();
@@ -128,6 +143,13 @@ public static class CommandLineParser
                 case "--ad-latency":
                     options = options with { AdLatency = Latency(name, Value()) };
                     break;
+                case "--path":
+                    options = options with { InspectPath = ObjectPathOf(name, Value()) };
+                    break;
+                case "--json":
+                    NoValue();
+                    options = options with { Json = true };
+                    break;
                 default:
                     throw new CommandLineException($"unknown option '{name}' (fernback --help lists the options).");
             }
@@ -146,6 +168,9 @@ public static class CommandLineParser
         {
             case "bench":
                 return LaunchCommand.Bench;
+            case "inspect":
+                if (words.Count > 1) throw new CommandLineException($"unexpected '{words[1]}' (the object is given with --path A/B).");
+                return LaunchCommand.Inspect;
             case "save":
                 if (words.Count == 1) throw new CommandLineException("save needs one of: show, export, import.");
                 if (words.Count > 2) throw new CommandLineException($"unexpected '{words[2]}' after 'save {words[1]}'.");
@@ -176,6 +201,15 @@ public static class CommandLineParser
 
     private static void Check(LaunchOptions options, HashSet<string> given)
     {
+        if (options.Command == LaunchCommand.Inspect)
+        {
+            foreach (var option in given)
+                if (!InspectOptions.Contains(option)) throw new CommandLineException($"{option} does not apply to inspect.");
+            if (options.Scene is null) throw new CommandLineException("needs --scene N, the build index of the scene to look at.");
+            return;
+        }
+        foreach (var option in new[] { "--path", "--json" })
+            if (given.Contains(option)) throw new CommandLineException($"{option} applies to the inspect command only.");
         if (options.Command == LaunchCommand.Bench)
         {
             var filter = options.BenchArguments.Count > 0 ? options.BenchArguments[0] : "*";
@@ -211,6 +245,14 @@ public static class CommandLineParser
         "error" => LogLevel.Error,
         _ => throw new CommandLineException($"{name} expects debug, info, warning or error, not '{value}'."),
     };
+
+    /// <summary>Names separated by '/', none empty; no control characters.</summary>
+    private static string ObjectPathOf(string name, string value)
+    {
+        if (value.Length == 0 || value.Length > 1000 || value.Split('/').Any(part => part.Length == 0) || value.Any(char.IsControl))
+            throw new CommandLineException($"{name} expects object names joined by '/' such as 'Mission run' or 'Templates/Mission 1', not '{value}'.");
+        return value;
+    }
 
     private static string NonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a non-empty value.") : value;

@@ -13,9 +13,9 @@ public static class LaunchCheck
     /// <summary>The one line to show when the command line cannot run, or null when it can.</summary>
     public static string? Problem(LaunchOptions options)
     {
+        if (options.Command == LaunchCommand.Inspect) return SceneProblem(options) is { } p ? "inspect: " + p : null;
         if (options.Command != LaunchCommand.Play) return null;
-        if (options.Scene is { } scene && (scene < 0 || scene >= GameContent.SceneCount))
-            return $"--scene {scene} is not in the build list (scenes 0 to {GameContent.SceneCount - 1}).";
+        if (SceneProblem(options) is { } sceneProblem) return sceneProblem;
         if (options.Screenshot is { } shot && !FolderExists(shot))
             return $"--screenshot: the folder of '{shot}' does not exist.";
         if (options.AudioOut is { } sound && OutputFile.Problem(sound) is { } problem)
@@ -24,6 +24,11 @@ public static class LaunchCheck
             return $"--record: {recordProblem}.";
         return null;
     }
+
+    private static string? SceneProblem(LaunchOptions options) =>
+        options.Scene is { } scene && (scene < 0 || scene >= GameContent.SceneCount)
+            ? $"--scene {scene} is not in the build list (scenes 0 to {GameContent.SceneCount - 1})."
+            : null;
 
     private static bool FolderExists(string file)
     {

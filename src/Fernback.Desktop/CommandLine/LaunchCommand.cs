@@ -9,4 +9,5 @@ public enum LaunchCommand
     SaveExport,
     SaveImport,
     Bench,
+    Inspect,
 }

@@ -46,6 +46,12 @@ public sealed record LaunchOptions
     /// <summary>Seconds a simulated ad load takes (--ad-latency); null keeps the default.</summary>
     public double? AdLatency { get; init; }
 
+    /// <summary>The object <c>inspect</c> shows the components of (<c>--path A/B</c>); null shows the hierarchy only.</summary>
+    public string? InspectPath { get; init; }
+
+    /// <summary><c>inspect --json</c>: the report as JSON instead of text.</summary>
+    public bool Json { get; init; }
+
     /// <summary>Words after <c>bench</c>, for the benchmark runner.</summary>
     public IReadOnlyList<string> BenchArguments { get; init; } = [];
 }

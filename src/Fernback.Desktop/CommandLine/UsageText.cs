@@ -11,6 +11,10 @@ public static class UsageText
           fernback save import [options]     store enciphered save text read from standard input
           fernback bench [FILTER]            run the benchmarks (all, or those matching FILTER)
                                              and print the median time and allocation per case
+          fernback inspect --scene N [--path A/B] [--json]
+                                             build scene N headless (0.5 s of play, or --frames N)
+                                             and print its hierarchy, and the components and fields
+                                             of the object at A/B; exit 1 when nothing is there
 
         Options:
           --data-dir DIR      keep preferences and the save in DIR
@@ -38,6 +42,8 @@ public static class UsageText
           --promo-url URL     read the house-ad descriptor from URL this run (http or https)
           --ad-fill RATE      share of ad loads that get an ad, 0 to 1 (default 0.85)
           --ad-latency S      seconds an ad load takes on the real clock (default 1)
+          --path A/B          (inspect) the object to show, by names from its root
+          --json              (inspect) print the report as JSON
           -h, --help          show this text
 
         Exit codes: 0 done, 1 failed to run, 2 bad command line or bad input.

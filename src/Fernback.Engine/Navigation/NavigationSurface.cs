@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fernback.Engine.Diagnostics.Gizmos;
+using Fernback.Engine.Graphics;
 
 namespace Fernback.Engine.Navigation;
 
@@ -300,5 +302,27 @@ public sealed class NavigationSurface
             if (c < 0 || r < 0 || c >= Columns || r >= Rows) return false;
         }
         return false;
+    }
+
+    /// <summary>Tints of walkable cells in the inspector's world view, by area (repeating past the last).</summary>
+    public static readonly Color[] AreaGizmoColors = [new(0.2f, 0.85f, 1f, 0.35f), new(1f, 0.75f, 0.2f, 0.35f), new(0.85f, 0.4f, 1f, 0.35f)];
+
+    /// <summary>The walkable cells within <paramref name="radius"/> metres (across the ground) of <paramref name="around"/>, tinted by area.</summary>
+    public void DrawCells(GizmoList gizmos, Vector3 around, float radius)
+    {
+        if (Columns == 0) return;
+        int c0 = Math.Max(0, (int)((around.X - radius - Origin.X) / CellSize)), c1 = Math.Min(Columns - 1, (int)((around.X + radius - Origin.X) / CellSize));
+        int r0 = Math.Max(0, (int)((around.Z - radius - Origin.Y) / CellSize)), r1 = Math.Min(Rows - 1, (int)((around.Z + radius - Origin.Y) / CellSize));
+        float r2 = radius * radius;
+        for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+            {
+                byte area = areas[r * Columns + c];
+                if (area == Blocked) continue;
+                float x = Origin.X + (c + 0.5f) * CellSize, z = Origin.Y + (r + 0.5f) * CellSize;
+                float dx = x - around.X, dz = z - around.Z;
+                if (dx * dx + dz * dz > r2) continue;
+                gizmos.Cell(new Vector3(x, HeightAt(x, z) + 0.05f, z), CellSize * 0.9f, AreaGizmoColors[area % AreaGizmoColors.Length]);
+            }
     }
 }

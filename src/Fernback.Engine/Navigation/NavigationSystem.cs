@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fernback.Engine.Cameras;
+using Fernback.Engine.Diagnostics.Gizmos;
 using Fernback.Engine.Frame;
 using Fernback.Engine.Scenes;
 
@@ -8,8 +10,11 @@ namespace Fernback.Engine.Navigation;
 /// Holds the walkable surfaces of the loaded maps and moves the navigation agents each frame on game
 /// time (a time scale of 0 freezes them). A surface added with an owner scene goes when that scene unloads.
 /// </summary>
-public sealed class NavigationSystem : IEngineSystem
+public sealed class NavigationSystem : IEngineSystem, IGizmoSource
 {
+    /// <summary>How far around the view the inspector shows walkable cells, metres: the whole map would be hundreds of thousands.</summary>
+    public const float GizmoRadius = 30f;
+
     private readonly List<NavigationSurface> surfaces = new();
     private readonly List<Scene?> owners = new();
     private readonly List<NavigationAgent> agents = new();
@@ -39,6 +44,13 @@ public sealed class NavigationSystem : IEngineSystem
     {
         runtime = attachedTo;
         attachedTo.Scenes.SceneUnloading += OnSceneUnloading;
+    }
+
+    /// <summary>The walkable cells around the active camera (around the origin without one).</summary>
+    public void DrawGizmos(GizmoList gizmos)
+    {
+        var around = runtime?.GetSystem<CameraSystem>()?.ActiveCamera?.Node.Position ?? Vector3.Zero;
+        foreach (var surface in surfaces) surface.DrawCells(gizmos, around, GizmoRadius);
     }
 
     public void AddSurface(NavigationSurface surface, Scene? owner = null)

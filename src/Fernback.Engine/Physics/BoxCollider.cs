@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fernback.Engine.Diagnostics.Gizmos;
+using Fernback.Engine.Graphics;
 using Fernback.Engine.Objects;
 using Jitter2.Collision.Shapes;
 
@@ -29,4 +31,7 @@ public sealed class BoxCollider : Collider
         }
         sink.AddConvex(new BoxShape(scaled), Center, Quaternion.Identity);
     }
+
+    protected override void DrawShape(GizmoList gizmos, Color color) =>
+        gizmos.WireBox(Node.TransformPoint(Center), size * Node.LossyScale, Node.Rotation, color);
 }

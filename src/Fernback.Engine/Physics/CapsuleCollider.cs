@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fernback.Engine.Diagnostics.Gizmos;
+using Fernback.Engine.Graphics;
 using Fernback.Engine.Objects;
 using Jitter2.Collision.Shapes;
 
@@ -70,5 +72,17 @@ public sealed class CapsuleCollider : Collider
             _ => Quaternion.Identity,
         };
         sink.AddConvex(new CapsuleShape(r, length), Center, turn);
+    }
+
+    /// <summary>The capsule as a sphere at each end of its axis and lines between them.</summary>
+    protected override void DrawShape(GizmoList gizmos, Color color)
+    {
+        var axis = direction == 0 ? Vector3.UnitX : direction == 2 ? Vector3.UnitZ : Vector3.UnitY;
+        float half = MathF.Max(0f, height * 0.5f - radius);
+        var a = Node.TransformPoint(Center + axis * half);
+        var b = Node.TransformPoint(Center - axis * half);
+        gizmos.WireSphere(a, radius, color);
+        gizmos.WireSphere(b, radius, color);
+        gizmos.Line(a, b, color);
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fernback.Engine.Diagnostics.Gizmos;
+using Fernback.Engine.Graphics;
 using Fernback.Engine.Objects;
 using Jitter2.Collision.Shapes;
 
@@ -9,8 +11,11 @@ namespace Fernback.Engine.Physics;
 /// <see cref="RigidBody"/>, or below it, moves with that body; any other collider is static scenery.
 /// A trigger pushes nothing and reports the colliders that enter it to the behaviours of both sides.
 /// </summary>
-public abstract class Collider : Component, IContact
+public abstract class Collider : Component, IContact, IGizmoSource
 {
+    /// <summary>The colour of trigger volumes in the inspector's world view.</summary>
+    public static readonly Color TriggerGizmoColor = new(0.3f, 1f, 0.45f, 0.9f);
+
     private static int lastId;
 
     [Authored] private bool isTrigger;
@@ -77,4 +82,14 @@ public abstract class Collider : Component, IContact
     protected internal override void OnEnabled() => PhysicsWorld.Of(this)?.AddCollider(this);
     protected internal override void OnDisabled() => World?.RemoveCollider(this);
     protected internal override void OnDestroyed() => World?.RemoveCollider(this);
+
+    /// <summary>Trigger volumes show their shape; solid colliders draw nothing.</summary>
+    public void DrawGizmos(GizmoList gizmos)
+    {
+        if (IsTrigger) DrawShape(gizmos, TriggerGizmoColor);
+    }
+
+    /// <summary>The collider's shape as wire gizmos, in world space.</summary>
+    protected virtual void DrawShape(GizmoList gizmos, Color color) =>
+        gizmos.WireSphere(Node.TransformPoint(Center), 0.25f, color);
 }

@@ -1,3 +1,5 @@
+using Fernback.Engine.Diagnostics.Gizmos;
+using Fernback.Engine.Graphics;
 using Fernback.Engine.Objects;
 using Jitter2.Collision.Shapes;
 
@@ -28,5 +30,11 @@ public sealed class SphereCollider : Collider
         }
         // The sink scales positions only; the centre is placed there and the radius was scaled here.
         sink.AddConvex(new SphereShape(scaled), Center, System.Numerics.Quaternion.Identity);
+    }
+
+    protected override void DrawShape(GizmoList gizmos, Color color)
+    {
+        var s = Node.LossyScale;
+        gizmos.WireSphere(Node.TransformPoint(Center), Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z))), color);
     }
 }

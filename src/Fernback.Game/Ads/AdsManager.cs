@@ -182,6 +182,7 @@ public sealed partial class AdsManager : Behaviour
     }
 
     /// <summary>Authoring command "Get Ad-Ids (ProdcutInfo)": the live identifiers of the product into the configuration.</summary>
+    [AuthoringCommand("Get Ad-Ids (ProdcutInfo)")]
     public void FncGetAdIdsFromProductInfo()
     {
         ClsAdmob.AppId = ProductInfo.AdmobAppId;

@@ -81,6 +81,7 @@ public sealed class StarsInitializer : Singleton<StarsInitializer>
     }
 
     /// <summary>Editor action: an empty row array, one element per mission of the catalogue, to fill by hand.</summary>
+    [AuthoringCommand("GenerateArray")]
     public void GenerateArray()
     {
         if (levelListObject is null)

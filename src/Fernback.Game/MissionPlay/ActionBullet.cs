@@ -13,7 +13,7 @@ namespace Fernback.Game.MissionPlay;
 /// hands the view and the player's display back. A flight that meets no flesh ends after
 /// <see cref="maxFlightSeconds"/> of real time, delivering the blow to the target's dinosaur.
 /// </summary>
-public sealed class ActionBullet : Behaviour
+public sealed partial class ActionBullet : Behaviour
 {
     public const string FleshTag = "Flesh";
     public const float LethalDamage = 10000f;
@@ -47,6 +47,7 @@ public sealed class ActionBullet : Behaviour
 
     protected override void OnEnabled()
     {
+        launchedFrom = Node.Position;
         delayTimer = 0f;
         flightSeconds = 0f;
         _collider = GetComponent<CapsuleCollider>() ?? Object.AddComponent<CapsuleCollider>();

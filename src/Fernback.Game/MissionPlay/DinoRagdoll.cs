@@ -57,5 +57,6 @@ public sealed class DinoRagdoll : Behaviour
     }
 
     /// <summary>Authoring command "Get Ragdoll": every rigid body on this object and its active children.</summary>
+    [AuthoringCommand("Get Ragdoll")]
     public void GetRagdoll() => ragdoll = Object.GetComponentsInChildren<RigidBody>().ToArray();
 }

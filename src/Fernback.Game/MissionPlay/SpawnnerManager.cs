@@ -10,7 +10,7 @@ namespace Fernback.Game.MissionPlay;
 /// created, then shortly after the scene starts creates one dinosaur per template at its spawn point and
 /// hands each the roots of the shared patrol and charge paths.
 /// </summary>
-public sealed class SpawnnerManager : Behaviour
+public sealed partial class SpawnnerManager : Behaviour
 {
     public const float SpawnDelay = 0.02f;
 
@@ -92,6 +92,7 @@ public sealed class SpawnnerManager : Behaviour
     }
 
     /// <summary>Authoring command "GetSpawnPositions": the spawner's direct children, in order.</summary>
+    [AuthoringCommand("GetSpawnPositions")]
     public void GetSpawnPositions()
     {
         spawnPositions = new List<SceneNode>(Node.Children);

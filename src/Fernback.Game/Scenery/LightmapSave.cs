@@ -17,6 +17,7 @@ public sealed class LightmapSave : Behaviour
     public List<LightmapRendererData>? rendererData;
 
     /// <summary>Captures the scene's lightmap table and the lightmapped renderers under this node.</summary>
+    [AuthoringCommand("Save")]
     public void Save()
     {
         textureData = null;
@@ -52,6 +53,7 @@ public sealed class LightmapSave : Behaviour
     }
 
     /// <summary>Drops the capture.</summary>
+    [AuthoringCommand("Clear")]
     public void Clear()
     {
         textureData = null;

@@ -10,5 +10,6 @@ namespace Fernback.Engine.Diagnostics.Gizmos;
 /// <see cref="GizmoShape.WireSphere"/>: centred on <see cref="A"/>, radius <see cref="Size"/>.X.
 /// <see cref="GizmoShape.Cone"/>: apex at <see cref="A"/>, axis to <see cref="B"/> (its length is the cone's),
 /// half-angle <see cref="Size"/>.X degrees.
+/// <see cref="GizmoShape.Cell"/>: a level square centred on <see cref="A"/>, <see cref="Size"/>.X metres a side.
 /// </summary>
 public readonly record struct Gizmo(GizmoShape Shape, Vector3 A, Vector3 B, Vector3 Size, Quaternion Rotation, Color Color);

@@ -51,6 +51,9 @@ public sealed class GizmoList
         Add(new Gizmo(GizmoShape.Cone, apex, end, new Vector3(halfAngleDegrees), Quaternion.Identity, color));
     }
 
+    /// <summary>A level filled square of <paramref name="side"/> metres centred on <paramref name="center"/>.</summary>
+    public void Cell(Vector3 center, float side, Color color) => Add(new Gizmo(GizmoShape.Cell, center, center, new Vector3(side), Quaternion.Identity, color));
+
     private void Add(in Gizmo gizmo)
     {
         if (items.Count >= Capacity)

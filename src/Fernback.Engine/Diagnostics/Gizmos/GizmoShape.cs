@@ -8,4 +8,6 @@ public enum GizmoShape
     WireBox,
     WireSphere,
     Cone,
+    /// <summary>A flat, filled square on the ground (a navigation cell), drawn see-through.</summary>
+    Cell,
 }

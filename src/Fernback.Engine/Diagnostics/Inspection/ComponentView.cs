@@ -63,10 +63,28 @@ public sealed class ComponentView
         foreach (var field in AuthoredFields.Of(type).GroupBy(f => f.DeclaringType).Reverse().SelectMany(g => g))
         {
             var f = field;
+            if (!f.IsPublic && PublicAccessorOf(type, f) is { } property)
+            {
+                // A private authored field behind a public property: edits go through the setter, which may
+                // have more to do than store the value (a collider rebuilds its shape).
+                fields.Add(new FieldView(property.Name, f.FieldType, f, owner,
+                    () => property.GetValue(component), v => property.SetValue(component, v), log));
+                continue;
+            }
             fields.Add(new FieldView(AuthoredFields.DisplayName(f), f.FieldType, AuthoredFields.DeclaredMember(f), owner,
                 () => f.GetValue(component), f.IsInitOnly ? null : v => f.SetValue(component, v), log));
         }
         return new ComponentView(type.Name, component, fields, CommandsOf(component, log));
+    }
+
+    /// <summary>A public read-write property of the same name (any case) and type as the private field, if any.</summary>
+    private static PropertyInfo? PublicAccessorOf(Type type, FieldInfo field)
+    {
+        if (field.Name.StartsWith('<')) return null;
+        var name = field.Name.TrimStart('_');
+        var property = type.GetProperties(BindingFlags.Instance | BindingFlags.Public)
+            .FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase) && p.PropertyType == field.FieldType);
+        return property is { CanRead: true, SetMethod.IsPublic: true } && property.GetIndexParameters().Length == 0 ? property : null;
     }
 
     private static List<CommandView> CommandsOf(Component component, Diagnostics.GameLog? log)

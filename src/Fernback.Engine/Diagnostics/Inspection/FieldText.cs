@@ -211,7 +211,7 @@ internal static class FieldText
             reason = $"{Quote(original)} is not a finite number";
             return false;
         }
-        value = type == typeof(float) ? (float)real : real;
+        value = type == typeof(float) ? (object)(float)real : real;
         return true;
     }
 

@@ -39,10 +39,12 @@ public sealed class RuntimeInspection
     }
 
     /// <summary>Refills <see cref="Gizmos"/> from every running gizmo source; a source that throws is logged once per type.</summary>
-    internal void CollectGizmos(Runtime runtime)
+    internal void CollectGizmos(Runtime runtime, IReadOnlyList<Frame.IEngineSystem> systems)
     {
         Gizmos.Clear();
         runtime.FindAll(sources);
+        foreach (var system in systems)
+            if (system is IGizmoSource s) sources.Add(s);
         foreach (var source in sources)
         {
             if (source is Objects.Component { IsActiveAndEnabled: false }) continue;
