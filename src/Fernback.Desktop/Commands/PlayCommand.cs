@@ -1,7 +1,7 @@
 using Fernback.Content;
 using Fernback.Desktop.CommandLine;
 using Fernback.Desktop.Hosting;
-using Fernback.Desktop.Inspector;
+using Fernback.Desktop.InspectorPanels;
 using Fernback.Desktop.Platform;
 using Fernback.Desktop.Rendering;
 using Fernback.Engine;

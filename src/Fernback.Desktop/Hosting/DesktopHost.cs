@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Fernback.Desktop.Audio;
 using Fernback.Desktop.CommandLine;
 using Fernback.Desktop.Drawing;
-using Fernback.Desktop.Inspector;
+using Fernback.Desktop.InspectorPanels;
 using Fernback.Desktop.Platform;
 using Fernback.Engine;
 using Fernback.Engine.Audio;

@@ -1,8 +1,8 @@
-using Fernback.Desktop.Inspector;
+using Fernback.Desktop.InspectorPanels;
 using Fernback.Engine.Diagnostics.Inspection;
 using Fernback.Engine.Objects;
 
-namespace Fernback.Desktop.Tests.Inspector;
+namespace Fernback.Desktop.Tests.InspectorPanels;
 
 public sealed class SearchRankingTests
 {

@@ -1,6 +1,6 @@
 using Fernback.Engine.Diagnostics.Inspection;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>
 /// The order of a name search's matches: the whole name before names that start with the text before names

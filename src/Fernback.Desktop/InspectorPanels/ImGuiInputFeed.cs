@@ -3,7 +3,7 @@ using System.Text;
 using Fernback.Engine.Hosting;
 using ImGuiNET;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>
 /// Hands the frame's input to Dear ImGui as events. It reads the game's own input (taken from the window's event

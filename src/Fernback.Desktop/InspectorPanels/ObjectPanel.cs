@@ -3,7 +3,7 @@ using Fernback.Engine.Objects;
 using ImGuiNET;
 using Model = Fernback.Engine.Diagnostics.Inspection.Inspector;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>
 /// The selected object: its name, path and active flag, "Save template" when it belongs to a template, then its

@@ -4,7 +4,7 @@ using Fernback.Engine;
 using ImGuiNET;
 using Model = Fernback.Engine.Diagnostics.Inspection.Inspector;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>The inspector's panels, docked to the window's edges (see <see cref="PanelLayout"/>), over the model.</summary>
 internal sealed class InspectorWindow

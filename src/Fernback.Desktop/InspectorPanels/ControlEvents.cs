@@ -1,4 +1,4 @@
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>
 /// The press and release one frame's state of a key or button gives an event-driven reader. The game's input

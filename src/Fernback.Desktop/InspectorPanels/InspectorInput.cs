@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fernback.Engine.Hosting;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>
 /// The input the game reads while the inspector may be open: what the inspector takes does not reach the game.

@@ -1,7 +1,7 @@
 using Fernback.Engine.Hosting;
 using ImGuiNET;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>The engine's keys and gamepad buttons as Dear ImGui's; the inspector is fed from the game's own input.</summary>
 public static class ImGuiKeyMap

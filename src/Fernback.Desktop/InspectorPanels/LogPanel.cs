@@ -3,7 +3,7 @@ using Fernback.Engine.Diagnostics.Inspection;
 using ImGuiNET;
 using Model = Fernback.Engine.Diagnostics.Inspection.Inspector;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>The recent log, newest at the bottom, coloured by level; it follows new lines unless scrolled up.</summary>
 internal sealed class LogPanel(Model model)

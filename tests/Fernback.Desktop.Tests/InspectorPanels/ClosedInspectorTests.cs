@@ -1,9 +1,9 @@
 using System.Numerics;
-using Fernback.Desktop.Inspector;
+using Fernback.Desktop.InspectorPanels;
 using Fernback.Engine;
 using Fernback.Engine.Hosting;
 
-namespace Fernback.Desktop.Tests.Inspector;
+namespace Fernback.Desktop.Tests.InspectorPanels;
 
 /// <summary>Closed, the inspector must cost the frame nothing: no allocation on any of its per-frame paths.</summary>
 public sealed class ClosedInspectorTests

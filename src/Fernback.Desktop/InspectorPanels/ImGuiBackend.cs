@@ -4,7 +4,7 @@ using Fernback.Engine.Platform;
 using ImGuiNET;
 using Raylib_cs;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>
 /// One Dear ImGui context drawn through Raylib: the font atlas (the game's sans-serif face, sized to the window

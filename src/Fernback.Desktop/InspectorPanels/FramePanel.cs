@@ -2,7 +2,7 @@ using System.Numerics;
 using ImGuiNET;
 using Model = Fernback.Engine.Diagnostics.Inspection.Inspector;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>The clock (time scale, pause, one frame at a time) and how long each part of the last frames took.</summary>
 internal sealed class FramePanel(Model model)

@@ -4,7 +4,7 @@ using Fernback.Engine.Objects;
 using Fernback.Engine.Rendering;
 using Color = Fernback.Engine.Graphics.Color;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>
 /// The wire outline of the selected object: the box of each mesh it and its children draw, where it is drawn

@@ -1,7 +1,7 @@
 using Fernback.Engine.Diagnostics.Inspection;
 using ImGuiNET;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>
 /// The loaded scenes as trees of objects: each row a name with its active flag, inactive ones greyed; clicking a

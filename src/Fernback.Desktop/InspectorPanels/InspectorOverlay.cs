@@ -1,7 +1,7 @@
 using Fernback.Engine;
 using Fernback.Engine.Hosting;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>
 /// The in-game inspector over the window: F12 (or --inspect) opens and closes it. Closed it does nothing per

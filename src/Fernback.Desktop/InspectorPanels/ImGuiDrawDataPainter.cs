@@ -2,7 +2,7 @@ using System.Numerics;
 using ImGuiNET;
 using Raylib_cs;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>
 /// Paints Dear ImGui's draw lists with Raylib's immediate-mode triangles, each command clipped to its

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Fernback.Desktop.Inspector;
+using Fernback.Desktop.InspectorPanels;
 using Fernback.Engine.Hosting;
 using ImGuiNET;
 
-namespace Fernback.Desktop.Tests.Inspector;
+namespace Fernback.Desktop.Tests.InspectorPanels;
 
 /// <summary>The game's input handed to a real Dear ImGui context (its native library loads under the test run too).</summary>
 public sealed unsafe class ImGuiInputFeedTests : IDisposable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ImGuiNET;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>The inspector's look: dark panels a little see-through over the world, the game's moss green for what is active.</summary>
 internal static class InspectorStyle

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fernback.Engine.Diagnostics.Gizmos;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>The model's gizmos as world lines: boxes by their edges, spheres by three great circles, cones by their rim and sides, points as small crosses.</summary>
 internal static class GizmoLines

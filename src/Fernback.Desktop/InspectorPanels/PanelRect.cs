@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>A panel's place in window pixels, y down.</summary>
 public readonly record struct PanelRect(float X, float Y, float Width, float Height)

@@ -1,6 +1,6 @@
-using Fernback.Desktop.Inspector;
+using Fernback.Desktop.InspectorPanels;
 
-namespace Fernback.Desktop.Tests.Inspector;
+namespace Fernback.Desktop.Tests.InspectorPanels;
 
 public sealed class ControlEventsTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Fernback.Desktop.Inspector;
+using Fernback.Desktop.InspectorPanels;
 
-namespace Fernback.Desktop.Tests.Inspector;
+namespace Fernback.Desktop.Tests.InspectorPanels;
 
 public sealed class PanelLayoutTests
 {

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Fernback.Desktop.Inspector;
+using Fernback.Desktop.InspectorPanels;
 using Fernback.Engine.Hosting;
 
-namespace Fernback.Desktop.Tests.Inspector;
+namespace Fernback.Desktop.Tests.InspectorPanels;
 
 public sealed class InspectorInputTests
 {

@@ -3,7 +3,7 @@ using Fernback.Engine.Diagnostics.Inspection;
 using ImGuiNET;
 using Color = Fernback.Engine.Graphics.Color;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>
 /// One field's editor in the object panel, by the field's kind: a drag box for numbers and vectors, a tick box,

@@ -3,7 +3,7 @@ using Fernback.Engine;
 using Fernback.Engine.Cameras;
 using Raylib_cs;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>
 /// Lines in the world seen through the game's camera, for the inspector's outline and gizmos: each set is drawn

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fernback.Desktop.Inspector;
+namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>
 /// Where the inspector's panels sit, docked to the window's edges: the hierarchy down the left, the selected
