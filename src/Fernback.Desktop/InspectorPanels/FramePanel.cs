@@ -8,6 +8,11 @@ namespace Fernback.Desktop.InspectorPanels;
 internal sealed class FramePanel(Model model)
 {
     private string? refusal;
+    private bool showGizmos = true, showCells = true;
+
+    /// <summary>Whether the world shows the gizmos, and among them the walkable cells.</summary>
+    public bool ShowGizmos => showGizmos;
+    public bool ShowCells => showCells;
 
     public void Build()
     {
@@ -30,6 +35,14 @@ internal sealed class FramePanel(Model model)
             ImGui.TextWrapped(refusal);
             ImGui.PopStyleColor();
         }
+        ImGui.Checkbox("Gizmos", ref showGizmos);
+        ImGui.SameLine();
+        if (!showGizmos) ImGui.BeginDisabled();
+        ImGui.Checkbox("Walkable cells", ref showCells);
+        if (!showGizmos) ImGui.EndDisabled();
+        var gizmos = model.Gizmos;
+        ImGui.SameLine();
+        ImGui.TextDisabled(gizmos.Dropped > 0 ? $"{gizmos.Count} shapes, {gizmos.Dropped} left out" : $"{gizmos.Count} shapes");
         ImGui.Separator();
         Timings();
     }

@@ -15,7 +15,7 @@ public sealed class InspectorOverlay : IDisposable
     private readonly Runtime runtime;
     private readonly InspectorInput gameInput;
     private readonly string? fontFile;
-    private readonly WorldLines lines = new();
+    private readonly WorldShapes lines = new();
     private ImGuiBackend? backend;
     private InspectorWindow? window;
     private bool unavailable;

@@ -51,9 +51,9 @@ internal sealed class InspectorWindow
     }
 
     /// <summary>The gizmos the sources drew this frame, then the selection's outline over them.</summary>
-    public void AddWorldLines(WorldLines lines)
+    public void AddWorldLines(WorldShapes lines)
     {
-        GizmoLines.Add(model.Gizmos, lines);
+        if (frame.ShowGizmos) GizmoShapes.Add(model.Gizmos, lines, frame.ShowCells);
         if (model.Selected is { } obj) SelectionOutline.Build(obj, lines);
     }
 

@@ -10,8 +10,9 @@ internal sealed class LogPanel(Model model)
 {
     private static readonly string[] Levels = ["Everything", "Info and up", "Warnings and errors", "Errors"];
 
+    private readonly List<(LogLevel Level, string Line)> lines = new();
     private int minimum = 1;
-    private long seen;
+    private long seen = -1;
 
     public void Build()
     {
@@ -21,16 +22,23 @@ internal sealed class LogPanel(Model model)
         ImGui.TextDisabled($"{model.Runtime.Inspection.RecentLog.Count} recent lines");
         ImGui.BeginChild("##lines", System.Numerics.Vector2.Zero, false, ImGuiWindowFlags.HorizontalScrollbar);
         bool follow = ImGui.GetScrollY() >= ImGui.GetScrollMaxY() - 2f;
-        foreach (var entry in model.RecentLog())
+        long written = model.Runtime.Inspection.RecentLog.TotalWritten;
+        bool fresh = written != seen;
+        if (fresh)
         {
-            if ((int)entry.Level < minimum) continue;
-            ImGui.PushStyleColor(ImGuiCol.Text, ColourOf(entry.Level));
-            ImGui.TextUnformatted($"{entry.Frame,6}  {entry.Text}");
+            // The lines are formatted once when the log grows, not every frame.
+            lines.Clear();
+            foreach (var entry in model.RecentLog()) lines.Add((entry.Level, $"{entry.Frame,6}  {entry.Text}"));
+            seen = written;
+        }
+        foreach (var (level, line) in lines)
+        {
+            if ((int)level < minimum) continue;
+            ImGui.PushStyleColor(ImGuiCol.Text, ColourOf(level));
+            ImGui.TextUnformatted(line);
             ImGui.PopStyleColor();
         }
-        long written = model.Runtime.Inspection.RecentLog.TotalWritten;
-        if (follow && written != seen) ImGui.SetScrollHereY(1f);
-        seen = written;
+        if (follow && fresh) ImGui.SetScrollHereY(1f);
         ImGui.EndChild();
     }
 

@@ -19,7 +19,7 @@ internal static class SelectionOutline
     private static readonly ConditionalWeakTable<Mesh, Tuple<Vector3, Vector3>> LocalBoxes = new();
     private static readonly List<MeshRenderer> Renderers = new();
 
-    public static void Build(SceneObject selected, WorldLines lines)
+    public static void Build(SceneObject selected, WorldShapes lines)
     {
         Renderers.Clear();
         foreach (var obj in selected.SelfAndDescendants())

@@ -6,19 +6,28 @@ using Raylib_cs;
 namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>
-/// Lines in the world seen through the game's camera, for the inspector's outline and gizmos: each set is drawn
-/// once faintly over everything (so what is hidden still shows where it is) and once bright where the world
-/// does not cover it.
+/// Lines and ground cells in the world seen through the game's camera, for the inspector's outline and gizmos.
+/// Lines are drawn once faintly over everything (so what is hidden still shows where it is) and once bright
+/// where the world does not cover them; cells only where the world does not cover them.
 /// </summary>
-internal sealed class WorldLines
+internal sealed class WorldShapes
 {
     private const int ChunkLines = 2048;
 
     private readonly List<(Vector3 From, Vector3 To, Raylib_cs.Color Colour)> lines = new();
 
-    public int Count => lines.Count;
+    private readonly List<(Vector3 Centre, float Half, Raylib_cs.Color Colour)> cells = new();
 
-    public void Clear() => lines.Clear();
+    public int Count => lines.Count + cells.Count;
+
+    public void Clear()
+    {
+        lines.Clear();
+        cells.Clear();
+    }
+
+    /// <summary>A level see-through square on the ground (a navigation cell), drawn only where the world does not cover it.</summary>
+    public void AddCell(Vector3 centre, float side, Engine.Graphics.Color colour) => cells.Add((centre, side * 0.5f, ToRaylib(colour)));
 
     public void Add(Vector3 from, Vector3 to, Engine.Graphics.Color colour) => lines.Add((from, to, ToRaylib(colour)));
 
@@ -36,7 +45,7 @@ internal sealed class WorldLines
     /// <summary>Draws the lines with the active camera; false when there is no camera to see them with.</summary>
     public bool Paint(Runtime runtime, int width, int height, float hiddenAlpha)
     {
-        if (lines.Count == 0 || width <= 0 || height <= 0) return true;
+        if (Count == 0 || width <= 0 || height <= 0) return true;
         var camera = runtime.GetSystem<CameraSystem>()?.ActiveCamera;
         if (camera is null) return false;
         Rlgl.DrawRenderBatchActive();
@@ -44,6 +53,8 @@ internal sealed class WorldLines
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix((float)width / height)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.DisableDepthMask();
+        Rlgl.EnableDepthTest();
+        EmitCells();
         if (hiddenAlpha > 0f)
         {
             Rlgl.DisableDepthTest();
@@ -74,6 +85,30 @@ internal sealed class WorldLines
             Rlgl.End();
         }
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private void EmitCells()
+    {
+        if (cells.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        for (int start = 0; start < cells.Count; start += ChunkLines)
+        {
+            int end = Math.Min(cells.Count, start + ChunkLines);
+            Rlgl.CheckRenderBatchLimit(4 * (end - start));
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = start; i < end; i++)
+            {
+                var (p, h, c) = cells[i];
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.Vertex3f(p.X - h, p.Y, p.Z - h);
+                Rlgl.Vertex3f(p.X - h, p.Y, p.Z + h);
+                Rlgl.Vertex3f(p.X + h, p.Y, p.Z + h);
+                Rlgl.Vertex3f(p.X + h, p.Y, p.Z - h);
+            }
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static Raylib_cs.Color ToRaylib(Engine.Graphics.Color c) =>

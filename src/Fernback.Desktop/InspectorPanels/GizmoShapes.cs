@@ -3,13 +3,14 @@ using Fernback.Engine.Diagnostics.Gizmos;
 
 namespace Fernback.Desktop.InspectorPanels;
 
-/// <summary>The model's gizmos as world lines: boxes by their edges, spheres by three great circles, cones by their rim and sides, points as small crosses.</summary>
-internal static class GizmoLines
+/// <summary>The model's gizmos as world lines: boxes by their edges, spheres by three great circles, cones by their rim and sides, points as small crosses, ground cells as see-through squares.</summary>
+internal static class GizmoShapes
 {
     private const int CircleSegments = 24;
     private const int ConeSides = 8;
 
-    public static void Add(GizmoList gizmos, WorldLines lines)
+    /// <param name="cells">Whether ground cells (the walkable surface) are shown too.</param>
+    public static void Add(GizmoList gizmos, WorldShapes lines, bool cells = true)
     {
         foreach (var g in gizmos.Items)
         {
@@ -36,11 +37,14 @@ internal static class GizmoLines
                 case GizmoShape.Cone:
                     Cone(lines, g);
                     break;
+                case GizmoShape.Cell when cells:
+                    lines.AddCell(g.A, g.Size.X, g.Color);
+                    break;
             }
         }
     }
 
-    private static void Cone(WorldLines lines, in Gizmo g)
+    private static void Cone(WorldShapes lines, in Gizmo g)
     {
         var axis = g.B - g.A;
         float length = axis.Length();
@@ -57,7 +61,7 @@ internal static class GizmoLines
         }
     }
 
-    private static void Circle(WorldLines lines, Vector3 centre, Vector3 u, Vector3 v, float radius, in Gizmo g)
+    private static void Circle(WorldShapes lines, Vector3 centre, Vector3 u, Vector3 v, float radius, in Gizmo g)
     {
         var previous = centre + u * radius;
         for (int i = 1; i <= CircleSegments; i++)
