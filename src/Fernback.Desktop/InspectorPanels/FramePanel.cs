@@ -17,17 +17,17 @@ internal sealed class FramePanel(Model model)
     public void Build()
     {
         var time = model.Runtime.Time;
-        ImGui.TextUnformatted($"Frame {time.FrameCount}   game time {time.Time:0.00} s   {ImGui.GetIO().Framerate:0} fps");
+        ImGui.TextWrapped($"Frame {time.FrameCount}  ·  {time.Time:0.00} s game time  ·  {ImGui.GetIO().Framerate:0} fps");
 
         float scale = model.TimeScale;
         ImGui.SetNextItemWidth(MathF.Max(ImGui.GetContentRegionAvail().X - ImGui.CalcTextSize("Time scale").X - 16f, 60f));
         if (ImGui.SliderFloat("Time scale", ref scale, 0f, 4f, "%.2f×")) Set(scale);
         if (ImGui.Button(model.Paused ? "Resume" : "Pause")) model.Paused = !model.Paused;
-        ImGui.SameLine();
+        Flow.SameLineIfFits("Step one frame", framed: true);
         if (!model.Paused) ImGui.BeginDisabled();
         if (ImGui.Button("Step one frame")) model.StepOneFrame();
         if (!model.Paused) ImGui.EndDisabled();
-        ImGui.SameLine();
+        Flow.SameLineIfFits("Normal speed", framed: true);
         if (ImGui.Button("Normal speed")) Set(1f);
         if (refusal != null)
         {
@@ -36,13 +36,14 @@ internal sealed class FramePanel(Model model)
             ImGui.PopStyleColor();
         }
         ImGui.Checkbox("Gizmos", ref showGizmos);
-        ImGui.SameLine();
+        Flow.SameLineIfFits("Walkable cells", framed: true, extra: ImGui.GetFrameHeight());
         if (!showGizmos) ImGui.BeginDisabled();
         ImGui.Checkbox("Walkable cells", ref showCells);
         if (!showGizmos) ImGui.EndDisabled();
         var gizmos = model.Gizmos;
-        ImGui.SameLine();
-        ImGui.TextDisabled(gizmos.Dropped > 0 ? $"{gizmos.Count} shapes, {gizmos.Dropped} left out" : $"{gizmos.Count} shapes");
+        var count = gizmos.Dropped > 0 ? $"{gizmos.Count} shapes, {gizmos.Dropped} left out" : $"{gizmos.Count} shapes";
+        Flow.SameLineIfFits(count, framed: false);
+        ImGui.TextDisabled(count);
         ImGui.Separator();
         Timings();
     }
@@ -57,7 +58,7 @@ internal sealed class FramePanel(Model model)
         if (!ImGui.BeginTable("##timings", 3, ImGuiTableFlags.RowBg | ImGuiTableFlags.ScrollY | ImGuiTableFlags.SizingStretchProp)) return;
         ImGui.TableSetupScrollFreeze(0, 1);
         ImGui.TableSetupColumn("Part of the frame", ImGuiTableColumnFlags.WidthStretch, 0.5f);
-        ImGui.TableSetupColumn("ms (smoothed)", ImGuiTableColumnFlags.WidthStretch, 0.3f);
+        ImGui.TableSetupColumn("avg ms", ImGuiTableColumnFlags.WidthStretch, 0.3f);
         ImGui.TableSetupColumn("last", ImGuiTableColumnFlags.WidthStretch, 0.2f);
         ImGui.TableHeadersRow();
         foreach (var t in timings)

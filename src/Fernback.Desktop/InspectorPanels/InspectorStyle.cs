@@ -23,7 +23,7 @@ internal static class InspectorStyle
         style.IndentSpacing = 14f;
         style.ScrollbarSize = 12f;
         var colors = style.Colors;
-        colors[(int)ImGuiCol.WindowBg] = new Vector4(0.08f, 0.1f, 0.09f, 0.9f);
+        colors[(int)ImGuiCol.WindowBg] = new Vector4(0.08f, 0.1f, 0.09f, 0.95f);
         colors[(int)ImGuiCol.TitleBg] = new Vector4(0.12f, 0.16f, 0.13f, 1f);
         colors[(int)ImGuiCol.TitleBgActive] = new Vector4(0.2f, 0.3f, 0.2f, 1f);
         colors[(int)ImGuiCol.Header] = new Vector4(0.26f, 0.4f, 0.26f, 0.6f);

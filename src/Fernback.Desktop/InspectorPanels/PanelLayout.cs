@@ -12,7 +12,7 @@ public readonly record struct PanelLayout(PanelRect Hierarchy, PanelRect Selecte
     public static PanelLayout For(Vector2 window)
     {
         float w = MathF.Max(window.X, 320f), h = MathF.Max(window.Y, 240f);
-        float left = Math.Clamp(w * 0.22f, 180f, 420f);
+        float left = Math.Clamp(w * 0.22f, 192f, 420f);
         float right = Math.Clamp(w * 0.3f, 240f, 560f);
         float selectedHeight = MathF.Round(h * 0.6f);
         float logHeight = Math.Clamp(h * 0.26f, 110f, 300f);
