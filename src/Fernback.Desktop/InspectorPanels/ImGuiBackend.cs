@@ -84,6 +84,9 @@ public sealed unsafe class ImGuiBackend : IDisposable
         ImGuiDrawDataPainter.Paint(ImGui.GetDrawData());
     }
 
+    /// <summary>No panel has the keyboard (it stays the game's until a panel is clicked).</summary>
+    public void Unfocus() => ImGuiNative.igSetWindowFocus_Str(null);
+
     /// <summary>The inspector closed: nothing held down stays down when it opens again.</summary>
     public void Forget()
     {

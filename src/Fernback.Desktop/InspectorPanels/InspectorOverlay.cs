@@ -19,6 +19,7 @@ public sealed class InspectorOverlay : IDisposable
     private ImGuiBackend? backend;
     private InspectorWindow? window;
     private bool unavailable;
+    private bool justOpened;
 
     public InspectorOverlay(Runtime runtime, InspectorInput gameInput, string? fontFile)
     {
@@ -52,6 +53,7 @@ public sealed class InspectorOverlay : IDisposable
             window = new InspectorWindow(runtime);
         }
         IsOpen = true;
+        justOpened = true;
         gameInput.InspectorOpen = true;
         window!.Opened();
         runtime.Log.Info("Inspector opened (F12 closes it).");
@@ -64,6 +66,8 @@ public sealed class InspectorOverlay : IDisposable
         if (!IsOpen) return;
         backend!.BeginFrame(hostInput, delta);
         window!.Build(hostInput.ScreenSize);
+        if (justOpened) backend.Unfocus();
+        justOpened = false;
         backend.EndFrame();
         var io = backend.IO;
         gameInput.TakesPointer = io.WantCaptureMouse;

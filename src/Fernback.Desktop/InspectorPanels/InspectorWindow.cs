@@ -9,7 +9,8 @@ namespace Fernback.Desktop.InspectorPanels;
 /// <summary>The inspector's panels, docked to the window's edges (see <see cref="PanelLayout"/>), over the model.</summary>
 internal sealed class InspectorWindow
 {
-    private const ImGuiWindowFlags Docked = ImGuiWindowFlags.NoMove | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoCollapse | ImGuiWindowFlags.NoSavedSettings;
+    private const ImGuiWindowFlags Docked = ImGuiWindowFlags.NoMove | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoCollapse
+        | ImGuiWindowFlags.NoSavedSettings | ImGuiWindowFlags.NoFocusOnAppearing;
 
     private readonly Model model;
     private readonly HierarchyPanel hierarchy;
