@@ -46,6 +46,38 @@ public sealed class InspectorWindowTests(XvfbDisplay x)
         MenuScreens.WaitFor(() => Capture("closed.png"), p => TitleBars(HierarchyTitle(p)) < 50 && OutlinePixels(p) <= outlineBefore + 20, Patience, "the panels and the outline gone");
     }
 
+    [XvfbFact]
+    public void Without_the_Dear_ImGui_library_F12_says_so_once_and_the_game_goes_on()
+    {
+        using var data = new TempFolder();
+        var build = data.Combine("build");
+        CopyFolder(FernbackExecutable.Folder, build);
+        var library = Directory.GetFiles(build, "libcimgui.so", SearchOption.AllDirectories);
+        Assert.NotEmpty(library);
+        foreach (var file in library) File.Delete(file);
+
+        using var game = GameProcess.StartFrom(build, ["--data-dir", data.Combine("data"), "--scene", "1", "--inspect", "--seconds", "8"], x.Name, home: data.Path);
+        game.WaitForErrorLine("First frame drawn", Patience);
+        var window = GameWindow.Find(x.Name);
+        window.TapKeys("F12");
+        Thread.Sleep(300);
+        window.TapKeys("F12");
+        Assert.Equal(0, game.WaitForExit(Patience));
+        var said = game.ErrorLines.Where(l => l.Contains("The inspector cannot open", StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(said);
+        Assert.Contains("'cimgui'", line);
+        Assert.Contains("the game goes on", line);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
     private static Picture HierarchyTitle(Picture p) => p.Crop(0, 0, 270, 20);
 
     private static int TitleBars(Picture p) =>

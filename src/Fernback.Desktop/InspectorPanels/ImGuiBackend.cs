@@ -50,7 +50,10 @@ public sealed unsafe class ImGuiBackend : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            problem = e.Message.Split('\n')[0].Trim();
+            // The runtime's message goes on with advice on tracing the loader; its first sentence says what failed.
+            var first = e.Message.Split('\n')[0];
+            int stop = first.IndexOf(". ", StringComparison.Ordinal);
+            problem = (stop > 0 ? first[..stop] : first).Trim().TrimEnd('.', ':');
             return null;
         }
     }
