@@ -21,6 +21,7 @@ public sealed unsafe class ImGuiBackend : IDisposable
     private readonly byte[]? fontBytes;
     private readonly ImGuiStyle baseStyle;
     private readonly ImGuiInputFeed feed = new();
+    private readonly ImGuiDrawDataPainter painter = new();
     private Texture2D atlas;
     private float fontSize;
 
@@ -84,7 +85,7 @@ public sealed unsafe class ImGuiBackend : IDisposable
     public void Paint()
     {
         ImGui.SetCurrentContext(context);
-        ImGuiDrawDataPainter.Paint(ImGui.GetDrawData());
+        painter.Paint(ImGui.GetDrawData(), Raylib.GetRenderHeight());
     }
 
     /// <summary>No panel has the keyboard (it stays the game's until a panel is clicked).</summary>
@@ -134,6 +135,7 @@ public sealed unsafe class ImGuiBackend : IDisposable
     {
         if (atlas.Id != 0) Raylib.UnloadTexture(atlas);
         atlas = default;
+        painter.Dispose();
         ImGui.DestroyContext(context);
     }
 }

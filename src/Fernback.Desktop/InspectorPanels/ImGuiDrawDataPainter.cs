@@ -5,27 +5,44 @@ using Raylib_cs;
 namespace Fernback.Desktop.InspectorPanels;
 
 /// <summary>
-/// Paints Dear ImGui's draw lists with Raylib's immediate-mode triangles, each command clipped to its
-/// scissor rectangle, over whatever the frame drew before.
+/// Paints Dear ImGui's draw lists through rlgl over whatever the frame drew before: each list's vertices and
+/// indices go into one vertex array in a single upload, and each command is one indexed triangle draw with
+/// Raylib's default shader, clipped to its scissor rectangle. (Feeding the triangles vertex by vertex costs a
+/// few calls per vertex and a batch flush per scissor change: several milliseconds a frame under software
+/// rendering.)
 /// </summary>
-internal static unsafe class ImGuiDrawDataPainter
+internal sealed unsafe class ImGuiDrawDataPainter : IDisposable
 {
-    // Raylib flushes its batch when full, but never inside a triangle: chunks are whole triangles.
-    private const int ChunkVertices = 3 * 1024;
+    private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401, UniformVec4 = 3;
+    private const int LocPosition = 0, LocTexcoord = 1, LocColour = 5, LocMvp = 6, LocDiffuse = 12;
 
-    public static void Paint(ImDrawDataPtr data)
+    private uint vertexArray, vertexBuffer, indexBuffer;
+    private int vertexBytes, indexBytes;
+
+    public void Paint(ImDrawDataPtr data, int framebufferHeight)
     {
         if (!data.Valid || data.CmdListsCount == 0) return;
         Rlgl.DrawRenderBatchActive();
+        var shader = Rlgl.GetShaderIdDefault();
+        int* locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(shader);
+        var size = data.DisplaySize;
+        var origin = data.DisplayPos;
+        var projection = Matrix4x4.CreateOrthographicOffCenter(origin.X, origin.X + size.X, origin.Y + size.Y, origin.Y, -1f, 1f);
+        Rlgl.SetUniformMatrix(locs[LocMvp], Matrix4x4.Transpose(projection));
+        var white = Vector4.One;
+        Rlgl.SetUniform(locs[LocDiffuse], &white, UniformVec4, 1);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        var origin = data.DisplayPos;
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableScissorTest();
+        Rlgl.ActiveTextureSlot(0);
+
         var scale = data.FramebufferScale;
         for (int n = 0; n < data.CmdListsCount; n++)
         {
             var list = data.CmdListsRange[n];
-            var vertices = (ImDrawVert*)list.VtxBuffer.Data;
-            var indices = (ushort*)list.IdxBuffer.Data;
+            Upload(list, locs);
             for (int c = 0; c < list.CmdBuffer.Size; c++)
             {
                 var cmd = list.CmdBuffer[c];
@@ -34,36 +51,55 @@ internal static unsafe class ImGuiDrawDataPainter
                 var min = (new Vector2(clip.X, clip.Y) - origin) * scale;
                 var max = (new Vector2(clip.Z, clip.W) - origin) * scale;
                 if (max.X <= min.X || max.Y <= min.Y) continue;
-                Raylib.BeginScissorMode((int)min.X, (int)min.Y, (int)(max.X - min.X), (int)(max.Y - min.Y));
-                Triangles(vertices + cmd.VtxOffset, indices + cmd.IdxOffset, (int)cmd.ElemCount, (uint)cmd.TextureId);
-                Raylib.EndScissorMode();
+                // GL's scissor counts from the bottom of the framebuffer.
+                Rlgl.Scissor((int)min.X, framebufferHeight - (int)max.Y, (int)(max.X - min.X), (int)(max.Y - min.Y));
+                Rlgl.EnableTexture((uint)cmd.TextureId);
+                Rlgl.DrawVertexArrayElements((int)cmd.IdxOffset, (int)cmd.ElemCount, null);
             }
         }
-        Rlgl.SetTexture(0);
+
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Triangles(ImDrawVert* vertices, ushort* indices, int count, uint texture)
+    /// <summary>The list's vertices and indices into the vertex array, growing its buffers when a list outgrows them.</summary>
+    private void Upload(ImDrawListPtr list, int* locs)
     {
-        for (int start = 0; start < count; start += ChunkVertices)
+        int vBytes = list.VtxBuffer.Size * sizeof(ImDrawVert);
+        int iBytes = list.IdxBuffer.Size * sizeof(ushort);
+        if (vertexArray == 0) vertexArray = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vertexArray);
+        if (vBytes > vertexBytes)
         {
-            int end = Math.Min(count, start + ChunkVertices);
-            Rlgl.CheckRenderBatchLimit(end - start);
-            // A new drawing mode falls back to Raylib's blank texture, so the texture comes after the mode.
-            Rlgl.Begin(DrawMode.Triangles);
-            Rlgl.SetTexture(texture);
-            // Runs of one colour (most text) set it once; Raylib keeps it for the vertices that follow.
-            uint last = ~vertices[indices[start]].col;
-            for (int i = start; i < end; i++)
-            {
-                var v = vertices[indices[i]];
-                uint col = v.col;
-                if (col != last) Rlgl.Color4ub((byte)col, (byte)(col >> 8), (byte)(col >> 16), (byte)(col >> 24));
-                last = col;
-                Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-                Rlgl.Vertex2f(v.pos.X, v.pos.Y);
-            }
-            Rlgl.End();
+            if (vertexBuffer != 0) Rlgl.UnloadVertexBuffer(vertexBuffer);
+            vertexBytes = Math.Max(vBytes, vertexBytes * 2);
+            vertexBuffer = Rlgl.LoadVertexBuffer(null, vertexBytes, true);
+            int stride = sizeof(ImDrawVert);
+            Rlgl.SetVertexAttribute((uint)locs[LocPosition], 2, GlFloat, false, stride, 0);
+            Rlgl.EnableVertexAttribute((uint)locs[LocPosition]);
+            Rlgl.SetVertexAttribute((uint)locs[LocTexcoord], 2, GlFloat, false, stride, 8);
+            Rlgl.EnableVertexAttribute((uint)locs[LocTexcoord]);
+            Rlgl.SetVertexAttribute((uint)locs[LocColour], 4, GlUnsignedByte, true, stride, 16);
+            Rlgl.EnableVertexAttribute((uint)locs[LocColour]);
         }
+        if (iBytes > indexBytes)
+        {
+            if (indexBuffer != 0) Rlgl.UnloadVertexBuffer(indexBuffer);
+            indexBytes = Math.Max(iBytes, indexBytes * 2);
+            indexBuffer = Rlgl.LoadVertexBufferElement(null, indexBytes, true);
+        }
+        Rlgl.UpdateVertexBuffer(vertexBuffer, (void*)list.VtxBuffer.Data, vBytes, 0);
+        Rlgl.UpdateVertexBufferElements(indexBuffer, (void*)list.IdxBuffer.Data, iBytes, 0);
+    }
+
+    public void Dispose()
+    {
+        if (vertexArray != 0) Rlgl.UnloadVertexArray(vertexArray);
+        if (vertexBuffer != 0) Rlgl.UnloadVertexBuffer(vertexBuffer);
+        if (indexBuffer != 0) Rlgl.UnloadVertexBuffer(indexBuffer);
+        vertexArray = vertexBuffer = indexBuffer = 0;
     }
 }
