@@ -39,9 +39,11 @@ internal sealed class HierarchyPanel(Engine.Diagnostics.Inspection.Inspector mod
         }
 
         ImGui.SetNextItemWidth(-1f);
-        ImGui.InputTextWithHint("##search", "Search by name", ref search, 128);
-        ImGui.BeginChild("##objects");
-        if (search.Trim().Length > 0) Matches(search.Trim());
+        bool enter = ImGui.InputTextWithHint("##search", "Search by name", ref search, 128, ImGuiInputTextFlags.EnterReturnsTrue);
+        if (ImGui.IsItemHovered() && search.Length == 0) ImGui.SetTooltip("Type part of a name; Enter picks the first match.");
+        // Flattened, so the arrows move from the search box into the tree and back.
+        ImGui.BeginChild("##objects", System.Numerics.Vector2.Zero, false, ImGuiWindowFlags.NavFlattened);
+        if (search.Trim().Length > 0) Matches(search.Trim(), enter);
         else Tree();
         ImGui.EndChild();
     }
@@ -79,6 +81,7 @@ internal sealed class HierarchyPanel(Engine.Diagnostics.Inspection.Inspector mod
         ImGui.PushStyleVar(ImGuiStyleVar.FramePadding, new System.Numerics.Vector2(1f, 0f));
         if (ImGui.Checkbox("##active", ref active)) obj.SetActive(active);
         if (ImGui.IsItemHovered()) ImGui.SetTooltip(active ? "Active (untick to deactivate)" : "Inactive (tick to activate)");
+        bool focused = ImGui.IsItemFocused();
         ImGui.PopStyleVar();
         ImGui.SameLine();
 
@@ -90,7 +93,9 @@ internal sealed class HierarchyPanel(Engine.Diagnostics.Inspection.Inspector mod
         if (greyed) ImGui.PushStyleColor(ImGuiCol.Text, InspectorStyle.Muted);
         bool open = ImGui.TreeNodeEx(obj.Name, flags);
         if (greyed) ImGui.PopStyleColor();
-        if (ImGui.IsItemClicked() && !ImGui.IsItemToggledOpen()) Select(obj);
+        // A click selects, and so does moving onto a row (its tick box or its name) with the keys or the pad.
+        focused |= ImGui.IsItemFocused();
+        if (ImGui.IsItemClicked() && !ImGui.IsItemToggledOpen() || focused && ImGui.GetIO().NavVisible && !selected) Select(obj);
         if (selected && reveal) ImGui.SetScrollHereY();
         if (open && !leaf)
         {
@@ -108,7 +113,8 @@ internal sealed class HierarchyPanel(Engine.Diagnostics.Inspection.Inspector mod
         model.Runtime.Log.Info($"Inspector: '{model.SelectedPath}' selected.");
     }
 
-    private void Matches(string text)
+    /// <param name="pickFirst">Enter was pressed in the search box: the first match is picked.</param>
+    private void Matches(string text, bool pickFirst)
     {
         if (text != matchedText || !ReferenceEquals(entries, matchedIn))
         {
@@ -127,7 +133,7 @@ internal sealed class HierarchyPanel(Engine.Diagnostics.Inspection.Inspector mod
             }
             bool greyed = !entry.ActiveInHierarchy;
             if (greyed) ImGui.PushStyleColor(ImGuiCol.Text, InspectorStyle.Muted);
-            if (ImGui.Selectable(entry.Path, model.SelectedPath == entry.Path))
+            if (ImGui.Selectable(entry.Path, model.SelectedPath == entry.Path) || pickFirst && shown == 1)
             {
                 Select(entry.Object);
                 search = "";

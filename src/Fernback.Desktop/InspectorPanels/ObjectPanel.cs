@@ -45,7 +45,7 @@ internal sealed class ObjectPanel(Model model)
         }
 
         Header(selected);
-        ImGui.BeginChild("##components");
+        ImGui.BeginChild("##components", System.Numerics.Vector2.Zero, false, ImGuiWindowFlags.NavFlattened);
         for (int i = 0; i < views.Count; i++) Component(i, views[i]);
         ImGui.EndChild();
     }
