@@ -31,13 +31,15 @@ public static class InspectCommand
             int frames = options.Frames ?? DefaultFrames;
             host.Frames(frames);
 
+            // The scene may have moved on by itself (the start screen goes to the menu): the report names the one shown.
+            int shown = runtime.Scenes.ActiveSceneIndex;
             var inspector = new Inspector(runtime);
             if (options.InspectPath is { } path && !inspector.Select(path))
             {
-                ErrorLine.Write($"inspect: no object at '{path}' in scene {scene} (without --path the hierarchy lists every path).");
+                ErrorLine.Write($"inspect: no object at '{path}' in scene {shown} (without --path the hierarchy lists every path).");
                 return ExitCodes.Failed;
             }
-            var report = new InspectReport(scene, runtime.Scenes.Active.Name, frames, inspector.Hierarchy(), inspector.Selected, inspector.SelectedPath);
+            var report = new InspectReport(shown, runtime.Scenes.Active.Name, frames, inspector.Hierarchy(), inspector.Selected, inspector.SelectedPath);
             stdout.Write(options.Json ? report.Json() : report.Text());
             stdout.Flush();
             runtime.Quit();

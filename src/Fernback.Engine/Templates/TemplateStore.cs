@@ -6,10 +6,12 @@ using Fernback.Engine.Platform;
 namespace Fernback.Engine.Templates;
 
 /// <summary>
-/// Where saved templates live: one JSON data file per template, <c>&lt;key&gt;.json</c>. The game reads
-/// them from <see cref="OutputFolder"/> (beside the executable, where the build copies them); saving
-/// writes there and, when the game runs from a source tree, into <see cref="SourceFolder"/> as well,
-/// so the work survives a rebuild and shows in the project's history.
+/// Where saved templates live: one JSON data file per template, <c>&lt;key&gt;.json</c>. Saving writes
+/// into <see cref="OutputFolder"/> (beside the executable, where the build copies them) and, when the game
+/// runs from a source tree, into <see cref="SourceFolder"/> as well, so the work survives a rebuild and
+/// shows in the project's history. Reading takes the source folder when there is one (a file deleted or
+/// reverted there is gone at once, though the build leaves its old copy beside the executable), else the
+/// output folder.
 /// </summary>
 public sealed partial class TemplateStore
 {
@@ -49,7 +51,11 @@ public sealed partial class TemplateStore
     /// <summary>Keys are file names: letters, digits, '.', '-' and '_', not starting with '.'.</summary>
     public static bool IsValidKey(string key) => key.Length is > 0 and <= 100 && KeyPattern().IsMatch(key);
 
-    public string PathOf(string key) => Path.Combine(OutputFolder, key + ".json");
+    /// <summary>The folder saved templates are read from: the source folder when known, else the output folder.</summary>
+    public string ReadFolder => SourceFolder ?? OutputFolder;
+
+    /// <summary>The file the template <paramref name="key"/> is read from.</summary>
+    public string PathOf(string key) => Path.Combine(ReadFolder, key + ".json");
 
     /// <summary>
     /// Applies the saved file of <paramref name="key"/> to the freshly built <paramref name="root"/>, if there

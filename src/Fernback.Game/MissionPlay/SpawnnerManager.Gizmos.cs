@@ -5,7 +5,10 @@ using Fernback.Engine.Objects;
 
 namespace Fernback.Game.MissionPlay;
 
-/// <summary>The spawner in the inspector's world view: its spawn points facing their way, the patrol loop and the charge path.</summary>
+/// <summary>
+/// The spawner in the inspector's world view: its spawn points facing their way, the patrol points joined
+/// round the ground they are walked over (a dinosaur picks its next one at random), and the charge path in order.
+/// </summary>
 public sealed partial class SpawnnerManager : IGizmoSource
 {
     public static readonly Color SpawnGizmoColor = new(1f, 0.9f, 0.25f);

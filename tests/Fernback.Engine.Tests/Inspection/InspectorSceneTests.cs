@@ -4,6 +4,7 @@ using Fernback.Engine.Diagnostics.Gizmos;
 using Fernback.Engine.Diagnostics.Inspection;
 using Fernback.Engine.Frame;
 using Fernback.Engine.Objects;
+using Fernback.Engine.Navigation;
 using Fernback.Engine.Physics;
 using Fernback.Engine.Tests.Core;
 
@@ -157,6 +158,26 @@ public sealed class InspectorSceneTests
         Assert.Contains(inspector.Gizmos.Items, g => g.Shape == GizmoShape.WireBox && g.Size == new Vector3(2f, 4f, 6f));
         inspector.IsOpen = false;
         Assert.Equal(0, inspector.Gizmos.Count);
+    }
+
+    [Fact]
+    public void Walkable_cells_near_the_view_are_shown_and_blocked_ones_are_not()
+    {
+        var surface = new NavigationBaker { Size = new Vector2(20f, 20f), CellSize = 1f, AgentRadius = 0f }
+            .AddObstacle(NavShape.Box(new Vector3(5f, 0f, 5f), new Vector2(2f, 2f)))
+            .Bake((_, _) => 0f);
+        var gizmos = new GizmoList();
+
+        surface.DrawCells(gizmos, new Vector3(5f, 0f, 5f), radius: 4f);
+
+        Assert.NotEmpty(gizmos.Items);
+        Assert.All(gizmos.Items, g =>
+        {
+            Assert.Equal(GizmoShape.Cell, g.Shape);
+            Assert.True(surface.IsWalkable(g.A.X, g.A.Z));
+            Assert.InRange(Vector2.Distance(new Vector2(g.A.X, g.A.Z), new Vector2(5f, 5f)), 0f, 4f);
+        });
+        Assert.DoesNotContain(gizmos.Items, g => MathF.Abs(g.A.X - 5f) < 1f && MathF.Abs(g.A.Z - 5f) < 1f);
     }
 
     [Fact]

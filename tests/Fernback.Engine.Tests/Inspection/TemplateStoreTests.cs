@@ -71,6 +71,23 @@ public sealed class TemplateStoreTests : IDisposable
         Assert.Empty(lines);
     }
 
+    [Fact]
+    public void Running_from_the_source_tree_a_template_removed_there_is_not_taken_from_the_builds_old_copy()
+    {
+        var edited = Build();
+        edited.GetComponent<Beast>()!.health = 5f;
+        var store = new TemplateStore(Output, Source);
+        Assert.True(store.Save(edited, "beast", out _));
+
+        File.Delete(Path.Combine(Source, "beast.json"));
+        var fresh = Build();
+
+        Assert.False(store.Apply(fresh, "beast", log));
+        Assert.Equal(100f, fresh.GetComponent<Beast>()!.health);
+        Assert.True(new TemplateStore(Output).Apply(fresh, "beast", log));
+        Assert.Equal(5f, fresh.GetComponent<Beast>()!.health);
+    }
+
     public static TheoryData<string, string> DamagedFiles() => new()
     {
         { "", "is empty" },

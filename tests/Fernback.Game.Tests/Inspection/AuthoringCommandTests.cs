@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fernback.Engine.Diagnostics.Gizmos;
 using Fernback.Engine.Diagnostics.Inspection;
 using Fernback.Engine.Graphics;
 using Fernback.Engine.Objects;
@@ -119,5 +120,30 @@ public sealed class AuthoringCommandTests : IDisposable
 
         Assert.Null(capture.textureData);
         Assert.Null(capture.rendererData);
+    }
+
+    [Fact]
+    public void A_spawner_shows_its_spawn_points_a_closed_patrol_loop_and_an_open_charge_path()
+    {
+        var root = SceneObject.NewTemplate("Mission");
+        var spawner = root.AddComponent<SpawnnerManager>();
+        SceneNode Path(string name, params float[] xs)
+        {
+            var path = Child(root, name);
+            foreach (var x in xs) Child(path, $"{name} {x}").Node.Position = new Vector3(x, 0f, 0f);
+            return path.Node;
+        }
+        spawner.npcWayPointToWalk = Path("Patrol", 1f, 2f, 3f);
+        spawner.npcWayPointToTarget = Path("Charge", 10f, 20f);
+        spawner.spawnPositions = [Child(root, "Spawn").Node];
+        var gizmos = new GizmoList();
+
+        spawner.DrawGizmos(gizmos);
+
+        var patrol = gizmos.Items.Where(g => g.Color == SpawnnerManager.PatrolGizmoColor && g.Shape == GizmoShape.Line).Select(g => (g.A.X, g.B.X));
+        var charge = gizmos.Items.Where(g => g.Color == SpawnnerManager.ChargeGizmoColor && g.Shape == GizmoShape.Line).Select(g => (g.A.X, g.B.X));
+        Assert.Equal([(1f, 2f), (2f, 3f), (3f, 1f)], patrol);
+        Assert.Equal([(10f, 20f)], charge);
+        Assert.Single(gizmos.Items, g => g.Color == SpawnnerManager.SpawnGizmoColor && g.Shape == GizmoShape.Point);
     }
 }

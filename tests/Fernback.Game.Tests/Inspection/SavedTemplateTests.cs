@@ -60,6 +60,25 @@ public sealed class SavedTemplateTests : IDisposable
     }
 
     [Fact]
+    public void Every_template_a_map_builds_saves_and_reads_back_to_the_same_values()
+    {
+        var runtime = game.Host.Runtime;
+        runtime.Scenes.LoadNow(FirstMap);
+        var inspector = new Inspector(runtime);
+        var keys = inspector.Hierarchy().Select(e => e.Object.GetComponent<TemplateKey>()).Where(k => k is { IsOriginal: true }).ToList();
+        Assert.True(keys.Count >= 3, $"{keys.Count} templates");
+        foreach (var key in keys) Assert.True(inspector.SaveTemplate(key!.Object, out var message), message);
+        var first = keys.ToDictionary(k => k!.key, k => File.ReadAllText(store.PathOf(k!.key)));
+
+        runtime.Scenes.LoadNow(FirstMap);
+        foreach (var key in new Inspector(runtime).Hierarchy().Select(e => e.Object.GetComponent<TemplateKey>()).Where(k => k is { IsOriginal: true }))
+            Assert.True(inspector.SaveTemplate(key!.Object, out _));
+
+        Assert.DoesNotContain(game.Problems, p => p.Contains("Saved template"));
+        foreach (var (key, text) in first) Assert.Equal(text, File.ReadAllText(store.PathOf(key)));
+    }
+
+    [Fact]
     public void A_live_copy_is_not_saved_over_its_template()
     {
         var runtime = game.Host.Runtime;
@@ -80,7 +99,7 @@ public sealed class SavedTemplateTests : IDisposable
         runtime.Scenes.LoadNow(FirstMap);
         var bullet = Template(k => k.key == "action-bullet");
         float speed = bullet.Object.GetComponent<ActionBullet>()!.bulletSpeed;
-        Directory.CreateDirectory(store.OutputFolder);
+        Directory.CreateDirectory(store.ReadFolder);
         File.WriteAllText(store.PathOf("action-bullet"), "{\"format\":\"fernback-template\",\"version\":1,\"template\":\"action-bullet\",\"objects\":[{\"path\":\"\",\"components\":[{\"type\":\"ActionBullet\",\"index\":0,\"fields\":{\"bulletSpeed\":\"fast\"}}]}]}");
 
         runtime.Scenes.LoadNow(FirstMap);

@@ -58,8 +58,8 @@ public sealed class FieldView
     /// <summary>Sets the field from text; false with the one-line reason (also logged) when refused.</summary>
     public bool TrySetText(string text, out string? error)
     {
-        if (write is null) return Refuse(text is null ? "" : FieldText.Quote(text), "this field is read-only in the inspector", out error);
-        if (!FieldText.TryParse(text ?? "", FieldType, out var value, out var reason)) return Refuse(null, reason, out error);
+        if (write is null) return Refuse("this field is read-only in the inspector", out error);
+        if (!FieldText.TryParse(text ?? "", FieldType, out var value, out var reason)) return Refuse(reason, out error);
         return Apply(value, out error);
     }
 
@@ -70,8 +70,8 @@ public sealed class FieldView
     /// </summary>
     public bool TrySetValue(object? value, out string? error)
     {
-        if (write is null) return Refuse(null, "this field is read-only in the inspector", out error);
-        if (!TryConvert(value, out var converted, out var reason)) return Refuse(null, reason, out error);
+        if (write is null) return Refuse("this field is read-only in the inspector", out error);
+        if (!TryConvert(value, out var converted, out var reason)) return Refuse(reason, out error);
         return Apply(converted, out error);
     }
 
@@ -128,13 +128,13 @@ public sealed class FieldView
 
     private bool Apply(object? value, out string? error)
     {
-        if (!FieldText.Acceptable(value, FieldType, IsNonNegative, out var reason)) return Refuse(null, reason, out error);
+        if (!FieldText.Acceptable(value, FieldType, IsNonNegative, out var reason)) return Refuse(reason, out error);
         write!(value);
         error = null;
         return true;
     }
 
-    private bool Refuse(string? _, string reason, out string? error)
+    private bool Refuse(string reason, out string? error)
     {
         error = $"'{Name}' of {owner} keeps {FieldText.Format(read(), Kind)}: {reason}.";
         log?.Warning($"Inspector: {error}");

@@ -80,6 +80,7 @@ public sealed class Inspector
         SelectedPath = null;
     }
 
+
     /// <summary>The selected object's node view, then its components in order; empty when nothing is selected.</summary>
     public IReadOnlyList<ComponentView> Components() => Selected is { } o ? ComponentsOf(o, Runtime.Log) : [];
 
