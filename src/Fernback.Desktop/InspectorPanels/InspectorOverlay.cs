@@ -15,7 +15,7 @@ public sealed class InspectorOverlay : IDisposable
     private readonly Runtime runtime;
     private readonly InspectorInput gameInput;
     private readonly string? fontFile;
-    private readonly WorldShapes lines = new();
+    private readonly WorldShapes shapes = new();
     private ImGuiBackend? backend;
     private InspectorWindow? window;
     private bool unavailable;
@@ -78,9 +78,9 @@ public sealed class InspectorOverlay : IDisposable
     public void DrawWorld(int width, int height)
     {
         if (!IsOpen) return;
-        lines.Clear();
-        window!.AddWorldLines(lines);
-        lines.Paint(runtime, width, height, hiddenAlpha: 0.35f);
+        shapes.Clear();
+        window!.AddWorldShapes(shapes);
+        shapes.Paint(runtime, width, height, hiddenAlpha: 0.35f);
     }
 
     /// <summary>The panels, over everything else.</summary>

@@ -52,10 +52,10 @@ internal sealed class InspectorWindow
     }
 
     /// <summary>The gizmos the sources drew this frame, then the selection's outline over them.</summary>
-    public void AddWorldLines(WorldShapes lines)
+    public void AddWorldShapes(WorldShapes shapes)
     {
-        if (frame.ShowGizmos) GizmoShapes.Add(model.Gizmos, lines, frame.ShowCells);
-        if (model.Selected is { } obj) SelectionOutline.Build(obj, lines);
+        if (frame.ShowGizmos) GizmoShapes.Add(model.Gizmos, shapes, frame.ShowCells);
+        if (model.Selected is { } obj) SelectionOutline.Build(obj, shapes);
     }
 
     private static bool Panel(string title, PanelRect rect)

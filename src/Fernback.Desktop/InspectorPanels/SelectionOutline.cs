@@ -19,7 +19,7 @@ internal static class SelectionOutline
     private static readonly ConditionalWeakTable<Mesh, Tuple<Vector3, Vector3>> LocalBoxes = new();
     private static readonly List<MeshRenderer> Renderers = new();
 
-    public static void Build(SceneObject selected, WorldShapes lines)
+    public static void Build(SceneObject selected, WorldShapes shapes)
     {
         Renderers.Clear();
         foreach (var obj in selected.SelfAndDescendants())
@@ -29,8 +29,8 @@ internal static class SelectionOutline
         {
             var at = selected.Node.DrawPosition;
             var half = new Vector3(MarkerHalfSize);
-            lines.AddBox(-half, half, Matrix4x4.CreateTranslation(at), Colour);
-            lines.Add(at - Vector3.UnitY * MarkerHalfSize * 2, at + Vector3.UnitY * MarkerHalfSize * 2, Colour);
+            shapes.AddBox(-half, half, Matrix4x4.CreateTranslation(at), Colour);
+            shapes.Add(at - Vector3.UnitY * MarkerHalfSize * 2, at + Vector3.UnitY * MarkerHalfSize * 2, Colour);
             return;
         }
         if (Renderers.Count <= MaxSeparateBoxes)
@@ -38,7 +38,7 @@ internal static class SelectionOutline
             foreach (var r in Renderers)
             {
                 var (min, max) = LocalBox(r.mesh!);
-                lines.AddBox(min, max, r.Node.DrawMatrix, Colour);
+                shapes.AddBox(min, max, r.Node.DrawMatrix, Colour);
             }
         }
         else
@@ -54,7 +54,7 @@ internal static class SelectionOutline
                     all = (Vector3.Min(all.Min, p), Vector3.Max(all.Max, p));
                 }
             }
-            lines.AddBox(all.Min, all.Max, Matrix4x4.Identity, Colour);
+            shapes.AddBox(all.Min, all.Max, Matrix4x4.Identity, Colour);
         }
         Renderers.Clear();
     }
