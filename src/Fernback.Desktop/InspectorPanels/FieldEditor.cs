@@ -11,11 +11,14 @@ namespace Fernback.Desktop.InspectorPanels;
 /// name of what a reference points at. Every edit goes through the field's checks; a refusal is kept to show
 /// under the field until it is edited again.
 /// </summary>
-internal sealed class FieldEditor
+public sealed class FieldEditor
 {
     private readonly Dictionary<string, string> refusals = new();
     private string? editing;
     private string editText = "";
+
+    /// <summary>The last refusal of the field drawn under <paramref name="key"/>, while it stands.</summary>
+    public string? RefusalOf(string key) => refusals.GetValueOrDefault(key);
 
     public void Forget()
     {
