@@ -1,4 +1,6 @@
 using Fernback.Engine.Diagnostics.Inspection;
+using Fernback.Engine.Cameras;
+using Fernback.Engine.Rendering;
 using ImGuiNET;
 
 namespace Fernback.Desktop.InspectorPanels;
@@ -22,6 +24,44 @@ internal sealed class HierarchyPanel(Engine.Diagnostics.Inspection.Inspector mod
     private IReadOnlyList<HierarchyEntry> matches = [];
     private bool reveal, revealNext;
 
+    private const string PickLabel = "Pick";
+
+    /// <summary>Waiting for a click in the world to select what it hits; the click does not reach the game.</summary>
+    public bool Picking { get; private set; }
+
+    private readonly List<MeshRenderer> renderers = new();
+
+    private void PickButton()
+    {
+        bool was = Picking;
+        if (was) ImGui.PushStyleColor(ImGuiCol.Button, ImGui.GetStyle().Colors[(int)ImGuiCol.ButtonActive]);
+        if (ImGui.Button(PickLabel)) Picking = !Picking;
+        if (was) ImGui.PopStyleColor();
+        if (ImGui.IsItemHovered()) ImGui.SetTooltip(Picking ? "Click an object in the world to select it (Escape or Pick again stops)." : "Select an object by clicking it in the world.");
+    }
+
+    private void PickFromWorld()
+    {
+        if (ImGui.IsKeyPressed(ImGuiKey.Escape)) Picking = false;
+        var io = ImGui.GetIO();
+        if (!Picking || io.WantCaptureMouse || !ImGui.IsMouseClicked(ImGuiMouseButton.Left)) return;
+        Picking = false;
+        var runtime = model.Runtime;
+        var camera = runtime.GetSystem<CameraSystem>()?.ActiveCamera;
+        if (camera is null) return;
+        runtime.FindAll(renderers);
+        var hit = WorldPicker.Pick(camera.ScreenPointToRay(io.MousePos, io.DisplaySize), renderers);
+        renderers.Clear();
+        if (hit is null)
+        {
+            runtime.Log.Info("Inspector: nothing drawn there to select.");
+            return;
+        }
+        Select(hit.Object!);
+        Invalidate();
+        revealNext = true;
+    }
+
     /// <summary>Walks the scenes again at the next build (a scene was loaded, objects were made).</summary>
     public void Invalidate() => refreshedAt = double.NegativeInfinity;
 
@@ -38,9 +78,14 @@ internal sealed class HierarchyPanel(Engine.Diagnostics.Inspection.Inspector mod
             refreshedAt = now;
         }
 
-        ImGui.SetNextItemWidth(-1f);
+        var style = ImGui.GetStyle();
+        float pickWidth = ImGui.CalcTextSize(PickLabel).X + style.FramePadding.X * 2f;
+        ImGui.SetNextItemWidth(-(pickWidth + style.ItemSpacing.X));
         bool enter = ImGui.InputTextWithHint("##search", "Search by name", ref search, 128, ImGuiInputTextFlags.EnterReturnsTrue);
         if (ImGui.IsItemHovered() && search.Length == 0) ImGui.SetTooltip("Type part of a name; Enter picks the first match.");
+        ImGui.SameLine();
+        PickButton();
+        if (Picking) PickFromWorld();
         // Flattened, so the arrows move from the search box into the tree and back.
         ImGui.BeginChild("##objects", System.Numerics.Vector2.Zero, false, ImGuiWindowFlags.NavFlattened);
         if (search.Trim().Length > 0) Matches(search.Trim(), enter);

@@ -64,14 +64,17 @@ public sealed class InspectorOverlay : IDisposable
     public void BeforeFrame(IInput hostInput, float delta)
     {
         if (!IsOpen) return;
+        // The click that ends a pick belongs to the inspector too.
+        bool picking = window!.Picking;
         backend!.BeginFrame(hostInput, delta);
-        window!.Build(hostInput.ScreenSize);
+        window.Build(hostInput.ScreenSize);
         if (justOpened) backend.Unfocus();
         justOpened = false;
         backend.EndFrame();
         var io = backend.IO;
-        gameInput.TakesPointer = io.WantCaptureMouse;
-        gameInput.TakesKeyboard = io.WantCaptureKeyboard || io.WantTextInput;
+        picking |= window.Picking;
+        gameInput.TakesPointer = io.WantCaptureMouse || picking;
+        gameInput.TakesKeyboard = io.WantCaptureKeyboard || io.WantTextInput || picking;
     }
 
     /// <summary>The selection's outline and the gizmos, in the world the frame drew.</summary>

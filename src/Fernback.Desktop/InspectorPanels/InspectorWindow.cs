@@ -30,6 +30,9 @@ internal sealed class InspectorWindow
 
     public Model Model => model;
 
+    /// <summary>The next click in the world picks an object: neither it nor the keys reach the game meanwhile.</summary>
+    public bool Picking => hierarchy.Picking;
+
     public void Opened() => model.IsOpen = true;
 
     public void Closed()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Fernback.Engine.Objects;
 using Fernback.Engine.Rendering;
 using Color = Fernback.Engine.Graphics.Color;
@@ -16,7 +15,6 @@ internal static class SelectionOutline
     private const int MaxSeparateBoxes = 64;
     private const float MarkerHalfSize = 0.4f;
 
-    private static readonly ConditionalWeakTable<Mesh, Tuple<Vector3, Vector3>> LocalBoxes = new();
     private static readonly List<MeshRenderer> Renderers = new();
 
     public static void Build(SceneObject selected, WorldShapes shapes)
@@ -37,7 +35,7 @@ internal static class SelectionOutline
         {
             foreach (var r in Renderers)
             {
-                var (min, max) = LocalBox(r.mesh!);
+                var (min, max) = MeshBoxes.Of(r.mesh!);
                 shapes.AddBox(min, max, r.Node.DrawMatrix, Colour);
             }
         }
@@ -46,7 +44,7 @@ internal static class SelectionOutline
             var all = (Min: new Vector3(float.MaxValue), Max: new Vector3(float.MinValue));
             foreach (var r in Renderers)
             {
-                var (min, max) = LocalBox(r.mesh!);
+                var (min, max) = MeshBoxes.Of(r.mesh!);
                 var world = r.Node.DrawMatrix;
                 for (int i = 0; i < 8; i++)
                 {
@@ -57,21 +55,5 @@ internal static class SelectionOutline
             shapes.AddBox(all.Min, all.Max, Matrix4x4.Identity, Colour);
         }
         Renderers.Clear();
-    }
-
-    private static (Vector3 Min, Vector3 Max) LocalBox(Mesh mesh)
-    {
-        var box = LocalBoxes.GetValue(mesh, static m =>
-        {
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var p in m.Positions)
-            {
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-            return Tuple.Create(min, max);
-        });
-        return (box.Item1, box.Item2);
     }
 }
