@@ -75,7 +75,8 @@ public sealed unsafe class ImGuiBackend : IDisposable
         io.DisplaySize = size;
         io.DisplayFramebufferScale = Vector2.One;
         io.DeltaTime = delta > 0f ? Math.Min(delta, 0.25f) : 1f / 60f;
-        feed.Feed(input, io);
+        // Last frame's focus decides: the pad navigates only a panel that already has it.
+        feed.Feed(input, io, padNavigates: io.WantCaptureKeyboard);
         ImGui.NewFrame();
     }
 

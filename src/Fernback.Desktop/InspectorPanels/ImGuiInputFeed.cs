@@ -19,7 +19,9 @@ public sealed class ImGuiInputFeed
     private readonly bool[] pointersDown = new bool[Pointers.Length];
     private readonly bool[] buttonsDown = new bool[Enum.GetValues<GamepadButton>().Length];
 
-    public void Feed(IInput input, ImGuiIOPtr io)
+    /// <param name="padNavigates">A panel has the focus: the gamepad moves through it. Otherwise the pad stays the game's
+    /// alone, or its face buttons would also pull the panels' focus while the player reloads.</param>
+    public void Feed(IInput input, ImGuiIOPtr io, bool padNavigates = true)
     {
         var position = input.PointerPosition;
         io.AddMousePosEvent(position.X, position.Y);
@@ -45,7 +47,8 @@ public sealed class ImGuiInputFeed
             down = (down || press) && !release;
         }
 
-        if (input.IsGamepadConnected) FeedGamepad(input, io);
+        if (input.IsGamepadConnected && padNavigates) FeedGamepad(input, io);
+        else ReleaseGamepad(io);
         foreach (var rune in input.TypedText.EnumerateRunes())
             if (!Rune.IsControl(rune)) io.AddInputCharacter((uint)rune.Value);
     }
@@ -75,6 +78,18 @@ public sealed class ImGuiInputFeed
         Analog(io, ImGuiKey.GamepadLStickRight, stick.X);
         Analog(io, ImGuiKey.GamepadLStickUp, -stick.Y);
         Analog(io, ImGuiKey.GamepadLStickDown, stick.Y);
+    }
+
+    private void ReleaseGamepad(ImGuiIOPtr io)
+    {
+        foreach (var button in ImGuiKeyMap.Buttons)
+        {
+            if (!buttonsDown[(int)button]) continue;
+            io.AddKeyEvent(ImGuiKeyMap.ToImGui(button), false);
+            buttonsDown[(int)button] = false;
+        }
+        foreach (var key in (ReadOnlySpan<ImGuiKey>)[ImGuiKey.GamepadLStickLeft, ImGuiKey.GamepadLStickRight, ImGuiKey.GamepadLStickUp, ImGuiKey.GamepadLStickDown])
+            io.AddKeyAnalogEvent(key, false, 0f);
     }
 
     private static void Analog(ImGuiIOPtr io, ImGuiKey key, float value)

@@ -22,16 +22,20 @@ internal sealed unsafe class ImGuiHarness : IDisposable
         io.Fonts.SetTexID(1);
         io.DisplaySize = Input.ScreenSize;
         io.DeltaTime = 1f / 60f;
+        io.BackendFlags |= ImGuiBackendFlags.HasGamepad;
     }
 
     public ScriptedInput Input { get; } = new() { ScreenSize = new Vector2(800, 600) };
+
+    /// <summary>Whether the gamepad is handed to the panels (as while one has the focus).</summary>
+    public bool PadNavigates { get; set; } = true;
 
     public void Dispose() => ImGui.DestroyContext(context);
 
     /// <summary>Runs one frame of a panel holding what <paramref name="ui"/> draws, then forgets the frame's edges.</summary>
     public void Frame(Action ui)
     {
-        feed.Feed(Input, ImGui.GetIO());
+        feed.Feed(Input, ImGui.GetIO(), PadNavigates);
         ImGui.NewFrame();
         ImGui.SetNextWindowPos(Vector2.Zero);
         ImGui.SetNextWindowSize(new Vector2(400, 300));

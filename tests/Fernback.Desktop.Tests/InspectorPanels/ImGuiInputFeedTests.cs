@@ -60,4 +60,21 @@ public sealed class ImGuiInputFeedTests : IDisposable
         imgui.Frames(2, () => { });
         Assert.False(ImGui.IsKeyDown(ImGuiKey.LeftShift));
     }
+
+    [Fact]
+    public void The_pad_reaches_the_panels_only_while_they_have_the_focus()
+    {
+        imgui.PadNavigates = false;
+        imgui.Input.PressGamepadButton(GamepadButton.South);
+        imgui.Frames(2, () => { });
+        Assert.False(ImGui.IsKeyDown(ImGuiKey.GamepadFaceDown));
+
+        imgui.PadNavigates = true;
+        imgui.Frames(2, () => { });
+        Assert.True(ImGui.IsKeyDown(ImGuiKey.GamepadFaceDown));
+
+        imgui.PadNavigates = false;
+        imgui.Frames(2, () => { });
+        Assert.False(ImGui.IsKeyDown(ImGuiKey.GamepadFaceDown));
+    }
 }
