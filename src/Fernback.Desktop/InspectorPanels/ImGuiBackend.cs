@@ -73,7 +73,9 @@ public sealed unsafe class ImGuiBackend : IDisposable
         if (wanted != fontSize) Rebuild(wanted);
         var io = ImGui.GetIO();
         io.DisplaySize = size;
-        io.DisplayFramebufferScale = Vector2.One;
+        // Pixels of the framebuffer per window unit (above 1 on a high-density display).
+        io.DisplayFramebufferScale = new Vector2(
+            Raylib.GetRenderWidth() / MathF.Max(Raylib.GetScreenWidth(), 1f), Raylib.GetRenderHeight() / MathF.Max(Raylib.GetScreenHeight(), 1f));
         io.DeltaTime = delta > 0f ? Math.Min(delta, 0.25f) : 1f / 60f;
         // Last frame's focus decides: the pad navigates only a panel that already has it.
         feed.Feed(input, io, padNavigates: io.WantCaptureKeyboard);
