@@ -12,7 +12,7 @@ public static class CommandLineParser
 {
     private const int MaxWindowSide = 16384;
 
-    private static readonly string[] WindowOnlyOptions = ["--headless", "--frames", "--seconds", "--scene", "--window", "--fullscreen", "--screenshot", "--audio-out", "--record", "--replay", "--seed"];
+    private static readonly string[] WindowOnlyOptions = ["--headless", "--frames", "--seconds", "--scene", "--window", "--fullscreen", "--screenshot", "--audio-out", "--record", "--replay", "--seed", "--inspect"];
 
     /// <summary>What a recording fixes for its replay: the replay takes them from the file.</summary>
     private static readonly string[] FixedByRecording = ["--scene", "--seed", "--frames", "--seconds", "--window", "--data-dir", "--ad-fill", "--ad-latency", "--promo-url"];
@@ -104,6 +104,10 @@ public static class CommandLineParser
                 case "--fullscreen":
                     NoValue();
                     options = options with { Fullscreen = true };
+                    break;
+                case "--inspect":
+                    NoValue();
+                    options = options with { Inspect = true };
                     break;
                 case "--screenshot":
                     options = options with { Screenshot = NonEmpty(name, Value()) };
@@ -253,6 +257,8 @@ public static class CommandLineParser
             throw new CommandLineException("give either --frames or --seconds, not both.");
         if (options.Headless && options.Screenshot != null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
+        if (options.Headless && options.Inspect)
+            throw new CommandLineException("--inspect opens the inspector in the window; it cannot be used with --headless.");
         if (options.Record != null && options.Replay != null)
             throw new CommandLineException("give either --record or --replay, not both.");
         if (options.Replay != null)

@@ -19,6 +19,9 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public string? Screenshot { get; init; }
 
+    /// <summary>The inspector is open from the first frame (<c>--inspect</c>; F12 toggles it).</summary>
+    public bool Inspect { get; init; }
+
     /// <summary>Where the mixed sound of the run is written as WAV (<c>--audio-out</c>).</summary>
     public string? AudioOut { get; init; }
     public bool Offline { get; init; }

@@ -27,6 +27,7 @@ public static class UsageText
           --scene N           start in the scene with build index N (0 start, 1 menu, 2 and up maps)
           --window WxH        window size in pixels (default 1280x720)
           --fullscreen        start in fullscreen (F11 toggles it while playing)
+          --inspect           open the inspector from the start (F12 toggles it while playing)
           --screenshot FILE   write the last drawn frame to FILE as PNG at exit
           --audio-out FILE    also write the mixed sound of the run (volume setting
                               applied) to FILE as 16-bit 44100 Hz stereo WAV, on the

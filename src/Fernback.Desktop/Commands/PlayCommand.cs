@@ -1,6 +1,7 @@
 using Fernback.Content;
 using Fernback.Desktop.CommandLine;
 using Fernback.Desktop.Hosting;
+using Fernback.Desktop.InspectorPanels;
 using Fernback.Desktop.Platform;
 using Fernback.Desktop.Rendering;
 using Fernback.Engine;
@@ -43,8 +44,9 @@ public static class PlayCommand
         using var runtime = new Runtime(tape.RuntimeOptions(input));
         var ui = Prepare(runtime, options);
         using var recorder = StartRecording(runtime, options);
-        runtime.Input = tape.Wrap(input, runtime, window: input);
-        using var host = new DesktopHost(runtime, ui, input, options) { WorldRenderer = new WorldRenderer(shadowMapSize: 1024), Recorder = recorder, Replay = tape.Replay };
+        var gameInput = new InspectorInput(input);
+        runtime.Input = tape.Wrap(gameInput, runtime, window: input);
+        using var host = new DesktopHost(runtime, ui, input, options, gameInput) { WorldRenderer = new WorldRenderer(shadowMapSize: 1024), Recorder = recorder, Replay = tape.Replay };
         if (!host.Open()) return ExitCodes.Failed;
         LoadFirstScene(runtime, tape.StartScene);
         int code = host.Run(stop);

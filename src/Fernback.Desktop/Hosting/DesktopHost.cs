@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Fernback.Desktop.Audio;
 using Fernback.Desktop.CommandLine;
 using Fernback.Desktop.Drawing;
+using Fernback.Desktop.InspectorPanels;
 using Fernback.Desktop.Platform;
 using Fernback.Engine;
 using Fernback.Engine.Audio;
@@ -22,12 +23,15 @@ public sealed class DesktopHost : IDisposable
     private const string Title = "Fernback";
     private const int FallbackRefreshRate = 60;
     private const string FontPattern = "sans-serif:bold";
+    private const string InspectorFontPattern = "sans-serif";
     private const string NoWindow = "Cannot open a window: no X display could be reached (is DISPLAY set?); --headless runs without one.";
 
     private readonly Runtime runtime;
     private readonly UiSystem ui;
     private readonly LaunchOptions options;
     private readonly RaylibInput input;
+    private readonly InspectorInput? gameInput;
+    private InspectorOverlay? inspector;
     private FontBook? fonts;
     private TextureCache? textures;
     private DrawListPainter? painter;
@@ -35,12 +39,14 @@ public sealed class DesktopHost : IDisposable
     private bool windowOpen;
     private int targetFps;
 
-    public DesktopHost(Runtime runtime, UiSystem ui, RaylibInput input, LaunchOptions options)
+    /// <param name="gameInput">The game's view of <paramref name="input"/> with what the inspector takes left out; null runs without the inspector.</param>
+    public DesktopHost(Runtime runtime, UiSystem ui, RaylibInput input, LaunchOptions options, InspectorInput? gameInput = null)
     {
         this.runtime = runtime;
         this.ui = ui;
         this.input = input;
         this.options = options;
+        this.gameInput = gameInput;
     }
 
     /// <summary>Draws the 3D world before the UI; unset, the world is not drawn.</summary>
@@ -96,6 +102,11 @@ public sealed class DesktopHost : IDisposable
         worldCanvases = new WorldCanvasPainter(painter);
         ui.TextMeasurer = fonts;
         runtime.Draw = DrawFrame;
+        if (gameInput != null)
+        {
+            inspector = new InspectorOverlay(runtime, gameInput, FontLocator.Find(InspectorFontPattern));
+            if (options.Inspect) inspector.Toggle();
+        }
         sound = new RaylibAudioOutput(runtime.Log);
         AudioSystem.Of(runtime).Output = Recorder is null ? sound : new SplitAudioOutput(sound, Recorder);
         return true;
@@ -113,6 +124,7 @@ public sealed class DesktopHost : IDisposable
         {
             input.Update();
             if (input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (inspector != null && input.WasKeyPressed(InspectorInput.ToggleKey)) inspector.Toggle();
 
             double now = clock.Elapsed.TotalSeconds;
             float delta = (float)(now - last);
@@ -122,6 +134,7 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+            inspector?.BeforeFrame(input, delta);
             runtime.RunFrame(delta);
             textures!.Sweep();
 
@@ -148,13 +161,16 @@ public sealed class DesktopHost : IDisposable
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         WorldRenderer?.Draw(runtime, width, height);
         if (WorldRenderer != null) worldCanvases!.Paint(runtime, ui.DrawList, width, height);
+        if (WorldRenderer != null) inspector?.DrawWorld(width, height);
         painter!.Paint(ui.DrawList);
+        inspector?.DrawPanels();
     }
 
     public void Dispose()
     {
         runtime.Draw = null;
         (WorldRenderer as IDisposable)?.Dispose();
+        inspector?.Dispose();
         if (sound != null) AudioSystem.Of(runtime).Output = new NullAudioOutput();
         sound?.Dispose();
         textures?.Dispose();

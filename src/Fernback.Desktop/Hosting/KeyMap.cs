@@ -34,6 +34,11 @@ public static class KeyMap
         codes[(int)Key.RightShift] = KeyboardKey.RightShift;
         codes[(int)Key.RightControl] = KeyboardKey.RightControl;
         codes[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
+        codes[(int)Key.Delete] = KeyboardKey.Delete;
+        codes[(int)Key.Home] = KeyboardKey.Home;
+        codes[(int)Key.End] = KeyboardKey.End;
+        codes[(int)Key.PageUp] = KeyboardKey.PageUp;
+        codes[(int)Key.PageDown] = KeyboardKey.PageDown;
         // Letters, digits and function keys run in the same order in both enumerations.
         for (int i = 0; i < 26; i++) codes[(int)Key.A + i] = KeyboardKey.A + i;
         for (int i = 0; i < 10; i++) codes[(int)Key.Digit0 + i] = KeyboardKey.Zero + i;

@@ -38,6 +38,8 @@ public static class InputBindingNames
         Key.Down => "Down Arrow",
         Key.Left => "Left Arrow",
         Key.Right => "Right Arrow",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
         _ => key.ToString(),
     };
 

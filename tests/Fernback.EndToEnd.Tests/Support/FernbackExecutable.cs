@@ -19,6 +19,15 @@ public static class FernbackExecutable
         if (root is null) throw new InvalidOperationException($"No Fernback.sln above {AppContext.BaseDirectory}.");
 
         var output = Path.Combine(root.FullName, "src", "Fernback.Desktop", "bin", configuration, framework);
+        return CommandIn(output);
+    }
+
+    /// <summary>The folder the game is built into.</summary>
+    public static string Folder => Path.GetDirectoryName(Command.Prefix.Length > 0 ? Command.Prefix[0] : Command.File)!;
+
+    /// <summary>The program to start and its leading arguments for the build in <paramref name="output"/>.</summary>
+    public static (string File, string[] Prefix) CommandIn(string output)
+    {
         var host = Path.Combine(output, "fernback");
         if (File.Exists(host)) return (host, []);
         var assembly = Path.Combine(output, "fernback.dll");

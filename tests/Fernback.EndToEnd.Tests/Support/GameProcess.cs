@@ -35,9 +35,14 @@ public sealed class GameProcess : IDisposable
         return (code, game.Output, game.ErrorLines);
     }
 
-    private static GameProcess Start(IEnumerable<string> args, string? display, string? stdin, string? home, string? redirections)
+    /// <summary>Starts the game built into another folder (a copy of the build changed by the test).</summary>
+    public static GameProcess StartFrom(string buildFolder, IEnumerable<string> args, string? display = null, string? home = null) =>
+        Start(args, display, stdin: null, home, redirections: null, FernbackExecutable.CommandIn(buildFolder));
+
+    private static GameProcess Start(IEnumerable<string> args, string? display, string? stdin, string? home, string? redirections,
+        (string File, string[] Prefix)? command = null)
     {
-        var (file, prefix) = FernbackExecutable.Command;
+        var (file, prefix) = command ?? FernbackExecutable.Command;
         if (redirections != null)
         {
             // sh -c 'exec "$@" <redirections>' sh <file> <prefix...> <args...>
