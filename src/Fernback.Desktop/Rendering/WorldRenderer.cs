@@ -58,6 +58,10 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
 
     public WorldRenderStats LastFrame { get; } = new();
 
+    public WorldRenderTotals Totals { get; } = new();
+
+    string? IWorldRenderer.RunSummary => Totals.Summary();
+
     public void Draw(Runtime runtime, int width, int height)
     {
         this.runtime = runtime;
@@ -123,6 +127,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
             Rlgl.SetCullFace(CullBack);
             Raylib.EndMode3D();
         }
+        Totals.Add(LastFrame);
     }
 
     /// <summary>Sorts this frame's renderers into instanced batches, single draws, see-through draws and shadow casters.</summary>
@@ -200,6 +205,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
             var span = CollectionsMarshal.AsSpan(batch.Transforms);
             if (span.Length == 0) continue;
             Submit(batch.Gpu, span, span.Length >= InstancingThreshold ? depthInstanced! : depth!);
+            LastFrame.ShadowTriangles += batch.Gpu.TriangleCount * span.Length;
         }
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -217,6 +223,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         shader.SetColour(ToRl(batch.Colour));
         shader.SetTexture(MaterialMapIndex.Albedo, batch.Texture is null ? white : textures.Get(batch.Texture));
         Submit(batch.Gpu, span, shader);
+        LastFrame.Triangles += batch.Gpu.TriangleCount * span.Length;
     }
 
     /// <summary>One instanced call with an instanced shader, else one call per transform.</summary>
@@ -256,6 +263,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         }
         Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(world));
         LastFrame.DrawCalls++;
+        LastFrame.Triangles += gpu.TriangleCount;
     }
 
     /// <summary>The lit shader with these options, compiled on first use and given this frame's lighting.</summary>
