@@ -32,9 +32,18 @@ public static class LowPolyShapes
     }
 
     /// <summary>A rock: a flattened, broken lump tinted in greys.</summary>
-    public static Mesh Rock(int variant)
+    public static Mesh Rock(int variant) => Rock(variant, ModelDetail.Full);
+
+    /// <summary>The rock at <paramref name="detail"/>: the same squashed lump from fewer facets.</summary>
+    public static Mesh Rock(int variant, ModelDetail detail)
     {
-        var lump = Lump(variant * 97 + 13, RockRoughness, 6, 4, "Rock");
+        int seed = variant * 97 + 13;
+        var lump = detail switch
+        {
+            ModelDetail.Full => Lump(seed, RockRoughness, 6, 4, "Rock"),
+            ModelDetail.Coarse => CoarseShapes.Blob(seed, RockRoughness, 5, 3),
+            _ => CoarseShapes.Blob(seed, RockRoughness, 4, 2),
+        };
         var squash = RockSquash(variant);
         var tint = Color.Lerp(Color.FromHex("#8E8A82"), Color.FromHex("#A49C8C"), variant / 3f);
         return MeshBuilder.Merge("Rock",

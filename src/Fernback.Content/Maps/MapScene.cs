@@ -143,13 +143,13 @@ public static class MapScene
     private static void BuildTrees(MapWorld world)
     {
         var holder = new SceneObject("Trees");
-        var meshes = new Dictionary<(TreeKind, int), Mesh>();
+        var models = new Dictionary<(TreeKind, int), (Mesh, LodGroup)>();
         int n = 0;
         foreach (var (kind, p) in world.Scatter.Trees)
         {
-            if (!meshes.TryGetValue((kind, p.Variant), out var mesh))
-                meshes[(kind, p.Variant)] = mesh = TreeMeshes.Build(kind, p.Variant);
-            var tree = Place(holder, $"{kind} {++n}", mesh, p, sink: 0.15f, world.Theme.TreeTint);
+            if (!models.TryGetValue((kind, p.Variant), out var model))
+                models[(kind, p.Variant)] = model = (TreeMeshes.Build(kind, p.Variant), SceneryLods.Tree(kind, p.Variant));
+            var tree = Place(holder, $"{kind} {++n}", model, p, sink: 0.15f, world.Theme.TreeTint);
             // The trunk stops walkers and shots; the crown is out of reach. Static, like all scenery.
             var trunk = tree.AddComponent<CapsuleCollider>();
             trunk.Radius = TreeMeshes.TrunkRadius(kind);
@@ -161,12 +161,12 @@ public static class MapScene
     private static void BuildRocks(MapWorld world)
     {
         var holder = new SceneObject("Rocks");
-        var meshes = new Mesh[4];
+        var models = new (Mesh, LodGroup)?[4];
         int n = 0;
         foreach (var p in world.Scatter.Rocks)
         {
-            var mesh = meshes[p.Variant] ??= LowPolyShapes.Rock(p.Variant);
-            var rock = Place(holder, $"Rock {++n}", mesh, p, sink: 0.25f * p.Scale, world.Theme.RockTint);
+            var model = models[p.Variant] ??= (LowPolyShapes.Rock(p.Variant), SceneryLods.Rock(p.Variant));
+            var rock = Place(holder, $"Rock {++n}", model, p, sink: 0.25f * p.Scale, world.Theme.RockTint);
             var (centre, size) = LowPolyShapes.RockBox(p.Variant);
             var box = rock.AddComponent<BoxCollider>();
             box.Size = size;
@@ -178,23 +178,31 @@ public static class MapScene
     private static void BuildGroundCover(MapWorld world)
     {
         var holder = new SceneObject("Ground cover");
-        var bushes = new Mesh[GroundCoverMeshes.Variants];
-        var tufts = new Mesh[GroundCoverMeshes.Variants];
+        var bushes = new (Mesh, LodGroup)?[GroundCoverMeshes.Variants];
+        var tufts = new (Mesh, LodGroup)?[GroundCoverMeshes.Variants];
         int n = 0;
         foreach (var p in world.Scatter.Bushes)
         {
-            var mesh = bushes[p.Variant] ??= GroundCoverMeshes.Bush(p.Variant);
-            Place(holder, $"Bush {++n}", mesh, p with { Position = OnGround(world, p.Position) }, sink: 0.1f, world.Theme.GroundCoverTint, castShadows: false);
+            var model = bushes[p.Variant] ??= (GroundCoverMeshes.Bush(p.Variant), SceneryLods.Bush(p.Variant));
+            Place(holder, $"Bush {++n}", model, p with { Position = OnGround(world, p.Position) }, sink: 0.1f, world.Theme.GroundCoverTint, castShadows: false);
         }
         n = 0;
         foreach (var p in world.Scatter.Tufts)
         {
-            var mesh = tufts[p.Variant] ??= GroundCoverMeshes.Tuft(p.Variant);
-            Place(holder, $"Tuft {++n}", mesh, p with { Position = OnGround(world, p.Position) }, sink: 0.03f, world.Theme.GroundCoverTint, castShadows: false);
+            var model = tufts[p.Variant] ??= (GroundCoverMeshes.Tuft(p.Variant), SceneryLods.Tuft(p.Variant));
+            Place(holder, $"Tuft {++n}", model, p with { Position = OnGround(world, p.Position) }, sink: 0.03f, world.Theme.GroundCoverTint, castShadows: false);
         }
     }
 
     private static Vector3 OnGround(MapWorld world, Vector3 p) => p with { Y = world.GroundAt(p.X, p.Z) };
+
+    /// <summary>Places a model: its full mesh and the coarser levels it turns into with distance.</summary>
+    internal static SceneObject Place(SceneObject holder, string name, (Mesh mesh, LodGroup lods) model, Placement p, float sink, Color tint, bool castShadows = true)
+    {
+        var o = Place(holder, name, model.mesh, p, sink, tint, castShadows);
+        o.GetComponent<MeshRenderer>()!.lods = model.lods;
+        return o;
+    }
 
     internal static SceneObject Place(SceneObject holder, string name, Mesh mesh, Placement p, float sink, Color tint, bool castShadows = true)
     {

@@ -44,7 +44,7 @@ public static class PlayCommand
         var ui = Prepare(runtime, options);
         using var recorder = StartRecording(runtime, options);
         runtime.Input = tape.Wrap(input, runtime, window: input);
-        using var host = new DesktopHost(runtime, ui, input, options) { WorldRenderer = new WorldRenderer(shadowMapSize: 1024), Recorder = recorder, Replay = tape.Replay };
+        using var host = new DesktopHost(runtime, ui, input, options) { WorldRenderer = new WorldRenderer(), Recorder = recorder, Replay = tape.Replay };
         if (!host.Open()) return ExitCodes.Failed;
         LoadFirstScene(runtime, tape.StartScene);
         int code = host.Run(stop);

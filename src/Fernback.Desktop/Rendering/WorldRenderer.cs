@@ -25,7 +25,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
     // therefore wind clockwise on screen and the culled side is GL's "front".
     private const int CullFront = 0, CullBack = 1;
 
-    private readonly int shadowMapSize;
+    private int shadowMapSize;
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly Dictionary<RenderBatchKey, RenderBatch> batches = new();
@@ -49,9 +49,8 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
     private SceneEnvironment environment = null!;
     private Vector3 eye;
     private Matrix4x4 lightViewProj;
-    private float texelMetres, depthRange;
-
-    public WorldRenderer(int shadowMapSize = 2048) => this.shadowMapSize = shadowMapSize;
+    private float texelMetres, depthRange, shadowReach;
+    private bool hardwareCompare;
 
     /// <summary>The host's switch over the scene's shadows (a quality setting); both must be on.</summary>
     public bool ShadowsEnabled { get; set; } = true;
@@ -82,9 +81,14 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         var frustum = Frustum.From(view * projection);
         eye = camera.Node.DrawPosition;
 
+        var profile = rendering?.Profile ?? GraphicsProfile.High;
+        EnsureShadowMap(runtime, profile.ShadowMapSize);
         bool shadows = ShadowsEnabled && environment.shadows && shadowMap is { Valid: true };
-        (lightViewProj, texelMetres, depthRange) = ShadowCamera.Fit(environment.sunDirection, eye, camera.Node.Forward, environment.shadowDistance, shadowMapSize);
-        frameOptions = (shadows ? LitVariant.Shadows : 0) | environment.fogMode switch
+        // With baked light on the scenery only what moves casts, so the map can hug the camera.
+        bool baked = rendering is { Lightmaps.Count: > 0 };
+        shadowReach = MathF.Min(environment.shadowDistance, baked ? profile.DynamicShadowDistance : profile.ShadowDistance);
+        (lightViewProj, texelMetres, depthRange) = ShadowCamera.Fit(environment.sunDirection, eye, camera.Node.Forward, shadowReach, shadowMapSize);
+        frameOptions = (shadows ? LitVariant.Shadows : 0) | (shadows && profile.SoftShadows ? LitVariant.SoftShadows : 0) | environment.fogMode switch
         {
             FogMode.Linear => LitVariant.FogLinear,
             FogMode.Exponential => LitVariant.FogExp,
@@ -92,7 +96,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
             _ => LitVariant.None,
         };
 
-        Collect(rendering, frustum, Frustum.From(lightViewProj), shadows);
+        Collect(rendering, profile, frustum, Frustum.From(lightViewProj), shadows);
         if (shadows) DrawShadowMap();
         LastFrame.Shadows = shadows;
 
@@ -131,7 +135,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
     }
 
     /// <summary>Sorts this frame's renderers into instanced batches, single draws, see-through draws and shadow casters.</summary>
-    private void Collect(RenderingSystem? rendering, in Frustum frustum, in Frustum lightFrustum, bool shadows)
+    private void Collect(RenderingSystem? rendering, GraphicsProfile profile, in Frustum frustum, in Frustum lightFrustum, bool shadows)
     {
         // Batches nothing used last frame go (a colour that changes every frame would otherwise pile them up).
         staleKeys.Clear();
@@ -152,25 +156,34 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         seeThrough.Clear();
         if (rendering is null) return;
         var renderers = rendering.Renderers;
+        var lightmaps = rendering.Lightmaps;
         LastFrame.Renderers = renderers.Count;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            var world = r.Node.DrawMatrix;
             var mesh = r.mesh;
+            if (r.lods != null)
+            {
+                mesh = r.MeshFor(Vector3.Distance(eye, world.Translation), profile, out float size);
+                // Shrinking about the object's own origin sinks ground cover into the ground it stands on.
+                if (size < 1f) world = Matrix4x4.CreateScale(size) * world;
+            }
             if (mesh is null) continue;
             if (!meshes.TryGet(mesh, out var gpu))
             {
                 rendering.ReportEmptyMesh(r);
                 continue;
             }
-            var world = r.Node.DrawMatrix;
             bool seeThroughColour = r.colour.A < 0.99f;
+            // Scenery lit by its bake has its sun shadows in the lightmap already.
+            bool casts = r.castShadows && !seeThroughColour && lightmaps[r.lightmapIndex]?.Colour is null;
             bool counted = false;
             foreach (var part in gpu.Parts)
             {
                 var bounds = part.Bounds.Transform(world);
                 bool inShadowBox = shadows && lightFrustum.Intersects(bounds);
-                if (inShadowBox && r.castShadows && !seeThroughColour)
+                if (inShadowBox && casts)
                 {
                     if (!shadowBatches.TryGetValue(part, out var caster)) shadowBatches[part] = caster = new RenderBatch { Gpu = part.Gpu };
                     caster.Transforms.Add(Matrix4x4.Transpose(world));
@@ -289,12 +302,13 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         return shader;
     }
 
-    private static string DefineOf(LitVariant flag) => flag switch
+    private string DefineOf(LitVariant flag) => flag switch
     {
         LitVariant.Textured => "TEXTURED",
         LitVariant.Lightmapped => "LIGHTMAPPED",
         LitVariant.Faceted => "FACETED",
-        LitVariant.Shadows => "SHADOWS",
+        LitVariant.Shadows => hardwareCompare ? "SHADOWS\n#define SHADOW_COMPARE" : "SHADOWS",
+        LitVariant.SoftShadows => "SOFT_SHADOWS",
         LitVariant.FogLinear => "FOG_LINEAR",
         LitVariant.FogExp => "FOG_EXP",
         _ => "FOG_EXP2",
@@ -310,7 +324,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         shader.Set("viewPos", eye);
         shader.Set("fogColour", Rgb(env.fogColour));
         shader.Set("fogParams", new Vector4(0, env.fogDensity, env.fogStart, env.fogEnd));
-        shader.Set("shadowParams", new Vector4(MathF.Max(environment.shadowDistance, 1f), 1f / shadowMapSize, texelMetres, depthRange));
+        shader.Set("shadowParams", new Vector4(MathF.Max(shadowReach, 1f), 1f / shadowMapSize, texelMetres, depthRange));
         shader.Set("shadowStrength", Math.Clamp(env.shadowStrength, 0f, 1f));
         shader.Set("lightViewProj", lightViewProj);
         shader.SetTexture(MaterialMapIndex.Occlusion, frameOptions.HasFlag(LitVariant.Shadows) ? shadowMap!.Depth : white);
@@ -352,17 +366,39 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         depthInstanced = new WorldShader(WorldShaderSource.DepthVertex, WorldShaderSource.DepthFragment, instanced: true);
         sky = new WorldShader(WorldShaderSource.SkyVertex, WorldShaderSource.SkyFragment, instanced: false);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var probe = Lit(LitVariant.Shadows | LitVariant.FogLinear);
+        EnsureShadowMap(runtime, runtime.GetSystem<RenderingSystem>()?.Profile.ShadowMapSize ?? GraphicsProfile.High.ShadowMapSize);
+        var probe = Lit(LitVariant.Shadows | LitVariant.SoftShadows | LitVariant.FogLinear);
         if (!(probe.Valid && depth.Valid && depthInstanced.Valid && sky.Valid))
         {
             runtime.Log.Error("The world shaders did not compile; the world is not drawn.");
             loadFailed = true;
             return false;
         }
-        shadowMap = new ShadowMap(shadowMapSize);
-        if (!shadowMap.Valid) runtime.Log.Warning($"The {shadowMapSize}² shadow map could not be created; the world is drawn without shadows.");
         loaded = true;
         return true;
+    }
+
+    /// <summary>A shadow map of <paramref name="size"/> texels a side, made again when the quality asks for another size.</summary>
+    private void EnsureShadowMap(Runtime runtime, int size)
+    {
+        if (shadowMap != null && shadowMapSize == size) return;
+        shadowMap?.Dispose();
+        shadowMapSize = size;
+        shadowMap = new ShadowMap(size);
+        if (!shadowMap.Valid)
+        {
+            runtime.Log.Warning($"The {size}² shadow map could not be created; the world is drawn without shadows.");
+            return;
+        }
+        bool compare = shadowMap.HardwareCompare;
+        if (compare != hardwareCompare)
+        {
+            // The lit shaders read the map through a comparing sampler exactly when the texture compares.
+            foreach (var shader in litShaders.Values) shader.Dispose();
+            litShaders.Clear();
+            hardwareCompare = compare;
+            if (!compare) runtime.Log.Info("The shadow map cannot compare depths in the sampler; shadows are filtered in the shader.");
+        }
     }
 
     private static RlColor ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
