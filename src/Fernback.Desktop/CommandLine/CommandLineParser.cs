@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fernback.Engine.Diagnostics;
+using Fernback.Engine.Rendering;
 
 namespace Fernback.Desktop.CommandLine;
 
@@ -115,6 +116,9 @@ public static class CommandLineParser
                 case "--log-level":
                     options = options with { LogLevel = LevelOf(name, Value()) };
                     break;
+                case "--quality":
+                    options = options with { Quality = QualityOf(name, Value()) };
+                    break;
                 case "--promo-url":
                     options = options with { PromoUrl = WebAddress(name, Value()) };
                     break;
@@ -205,6 +209,11 @@ public static class CommandLineParser
         "error" => LogLevel.Error,
         _ => throw new CommandLineException($"{name} expects debug, info, warning or error, not '{value}'."),
     };
+
+    private static GraphicsQuality QualityOf(string name, string value) =>
+        GraphicsQualitySetting.TryParse(value, out var quality) && value == GraphicsQualitySetting.NameOf(quality)
+            ? quality
+            : throw new CommandLineException($"{name}: expects low, medium or high, not '{value}'.");
 
     private static string NonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a non-empty value.") : value;

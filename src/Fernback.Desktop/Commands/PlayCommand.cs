@@ -7,6 +7,7 @@ using Fernback.Engine;
 using Fernback.Engine.Audio;
 using Fernback.Engine.Hosting;
 using Fernback.Engine.Hosting.Replay;
+using Fernback.Engine.Rendering;
 
 namespace Fernback.Desktop.Commands;
 
@@ -57,6 +58,7 @@ public static class PlayCommand
     {
         runtime.Application.ProbedReachability = !options.Offline && NetworkProbe.AnyInterfaceUp();
         var ui = GameContent.Install(runtime);
+        GraphicsQualitySetting.Apply(runtime, options.Quality);
         if (options.PromoUrl is { } promoUrl) Content.Menu.HouseAdSettings.OverrideUrl(runtime, promoUrl);
         AdOptions.Apply(runtime, options);
         return ui;
