@@ -177,19 +177,14 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
             }
             bool seeThroughColour = r.colour.A < 0.99f;
             // Scenery lit by its bake has its sun shadows in the lightmap already.
-            bool casts = r.castShadows && !seeThroughColour && lightmaps[r.lightmapIndex]?.Colour is null;
+            if (shadows && r.castShadows && !seeThroughColour && lightmaps[r.lightmapIndex]?.Colour is null)
+                AddCaster(r.ShadowMesh(mesh) is { } caster && caster != mesh && meshes.TryGet(caster, out var coarse) ? coarse : gpu, world, lightFrustum);
             bool counted = false;
             foreach (var part in gpu.Parts)
             {
                 var bounds = part.Bounds.Transform(world);
-                bool inShadowBox = shadows && lightFrustum.Intersects(bounds);
-                if (inShadowBox && casts)
-                {
-                    if (!shadowBatches.TryGetValue(part, out var caster)) shadowBatches[part] = caster = new RenderBatch { Gpu = part.Gpu };
-                    caster.Transforms.Add(Matrix4x4.Transpose(world));
-                    LastFrame.ShadowCasters++;
-                }
                 if (!frustum.Intersects(bounds)) continue;
+                bool inShadowBox = shadows && lightFrustum.Intersects(bounds);
                 if (!counted) { LastFrame.Visible++; counted = true; }
                 if (seeThroughColour) seeThrough.Add((r, world, part.Gpu, Vector3.DistanceSquared(eye, bounds.Center)));
                 else if (r.lightmapIndex >= 0) singles.Add((r, world, part.Gpu));
@@ -204,6 +199,17 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
                     batch.NearestDistance = MathF.Min(batch.NearestDistance, MathF.Max(0f, Vector3.Distance(eye, bounds.Center) - bounds.Radius));
                 }
             }
+        }
+    }
+
+    private void AddCaster(GpuMesh gpu, in Matrix4x4 world, in Frustum lightFrustum)
+    {
+        foreach (var part in gpu.Parts)
+        {
+            if (!lightFrustum.Intersects(part.Bounds.Transform(world))) continue;
+            if (!shadowBatches.TryGetValue(part, out var caster)) shadowBatches[part] = caster = new RenderBatch { Gpu = part.Gpu };
+            caster.Transforms.Add(Matrix4x4.Transpose(world));
+            LastFrame.ShadowCasters++;
         }
     }
 

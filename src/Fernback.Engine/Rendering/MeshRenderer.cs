@@ -53,6 +53,14 @@ public sealed class MeshRenderer : Component
         return size > 0f ? lods.MeshOf(LodLevel, mesh) : null;
     }
 
+    /// <summary>
+    /// The mesh to cast the sun's shadow with, given the one <see cref="MeshFor"/> chose: the first coarser
+    /// level while the full mesh is drawn, since a silhouette in a shadow map of several centimetres a
+    /// texel looks the same from fewer facets.
+    /// </summary>
+    public Mesh? ShadowMesh(Mesh? drawn) =>
+        drawn != null && LodLevel == 0 && lods is { Levels.Count: > 0 } group && group.Levels[0].Mesh is { } coarse ? coarse : drawn;
+
     /// <summary>A value in [0, 1) from the ground position, the same every frame for scenery that stays put.</summary>
     private float ThinKey
     {
