@@ -175,9 +175,8 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
                 rendering.ReportEmptyMesh(r);
                 continue;
             }
-            bool seeThroughColour = r.colour.A < 0.99f;
-            // Scenery lit by its bake has its sun shadows in the lightmap already.
-            if (shadows && r.castShadows && !seeThroughColour && lightmaps[r.lightmapIndex]?.Colour is null)
+            bool seeThroughColour = r.colour.A < MeshRenderer.SolidAlpha;
+            if (shadows && r.CastsRealtimeShadow(lightmaps))
                 AddCaster(r.ShadowMesh(mesh) is { } caster && caster != mesh && meshes.TryGet(caster, out var coarse) ? coarse : gpu, world, lightFrustum);
             bool counted = false;
             foreach (var part in gpu.Parts)

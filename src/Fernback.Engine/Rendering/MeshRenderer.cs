@@ -54,6 +54,17 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>
+    /// Whether the renderer casts into the real-time shadow map of a scene with <paramref name="lightmaps"/>:
+    /// a solid caster that no baked lightmap lights (scenery lit by its bake has the sun's shadows in the
+    /// lightmap already, so the real-time map is left to what moves).
+    /// </summary>
+    public bool CastsRealtimeShadow(LightmapTable lightmaps) =>
+        castShadows && colour.A >= SolidAlpha && lightmaps[lightmapIndex]?.Colour is null;
+
+    /// <summary>Below this colour alpha a renderer draws see-through, after the solid world.</summary>
+    public const float SolidAlpha = 0.99f;
+
+    /// <summary>
     /// The mesh to cast the sun's shadow with, given the one <see cref="MeshFor"/> chose: the first coarser
     /// level while the full mesh is drawn, since a silhouette in a shadow map of several centimetres a
     /// texel looks the same from fewer facets.
