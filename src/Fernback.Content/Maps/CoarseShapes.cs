@@ -114,9 +114,39 @@ public static class CoarseShapes
             b += part.Colour.B;
         }
         int n = Math.Max(1, parts.Count);
-        // A little inside the box: a sphere reaching its faces would stand out past the lumps' gaps.
-        var half = (max - min) * 0.5f * 0.92f;
-        return MeshPart.At(Blob(seed, 0.12f, segments, rings), (min + max) * 0.5f, Quaternion.Identity, half, new Color(r / n, g / n, b / n, 1f));
+        // A little inside the box: a blob reaching its faces would stand out past the lumps' gaps.
+        var centre = (min + max) * 0.5f;
+        var half = (max - min) * 0.5f * 0.95f;
+        return new MeshPart(Fit(Blob(seed, 0.12f, segments, rings), centre - half, centre + half), Matrix4x4.Identity, new Color(r / n, g / n, b / n, 1f));
+    }
+
+    /// <summary>The mesh stretched and moved so its bounding box is <paramref name="min"/> to <paramref name="max"/>: a coarse stand-in as big as what it stands for.</summary>
+    public static Mesh Fit(Mesh mesh, Vector3 min, Vector3 max)
+    {
+        var (ownMin, ownMax) = BoxOf(mesh.Positions);
+        var scale = (max - min) / Vector3.Max(ownMax - ownMin, new Vector3(1e-6f));
+        var positions = new Vector3[mesh.VertexCount];
+        var normals = new Vector3[mesh.VertexCount];
+        for (int i = 0; i < positions.Length; i++)
+        {
+            positions[i] = min + (mesh.Positions[i] - ownMin) * scale;
+            var n = mesh.Normals[i] / Vector3.Max(scale, new Vector3(1e-6f));
+            normals[i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        }
+        return new Mesh(positions, normals, mesh.Uvs, mesh.Colours, mesh.Indices, mesh.Name);
+    }
+
+    /// <summary>The corners of the box around <paramref name="positions"/>.</summary>
+    public static (Vector3 min, Vector3 max) BoxOf(IEnumerable<Vector3> positions)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
     }
 
     /// <summary>Vertex and index lists in white, wound so (b − a) × (c − a) points outward.</summary>

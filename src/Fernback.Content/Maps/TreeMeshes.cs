@@ -64,12 +64,15 @@ public static class TreeMeshes
             MeshPart.At(Trunk(0.22f, 0.22f, 1.6f, detail), new Vector3(0f, 0.8f, 0f), Quaternion.Identity, Vector3.One, Bark),
         };
         var green = Needles[variant];
-        // Three stacked cones, each narrower and a shade lighter than the one below.
-        for (int i = 0; i < 3; i++)
+        // Three stacked cones, each narrower and a shade lighter than the one below; from afar the upper
+        // two are one cone from the middle one's base to the top one's tip.
+        int tiers = detail == ModelDetail.Far ? 2 : 3;
+        for (int i = 0; i < tiers; i++)
         {
             float t = i / 2f;
             float radius = 2.1f - t * 0.95f;
             float tall = height * (0.44f - t * 0.08f);
+            if (tiers == 2 && i == 1) tall = height * 0.58f;
             float y = 1.3f + i * height * 0.22f + tall * 0.5f;
             var shade = Color.Lerp(green, Color.FromHex("#4F8043"), t * 0.5f);
             parts.Add(MeshPart.At(NeedleCone(radius, tall, 7, detail), new Vector3(0f, y, 0f),
