@@ -3,7 +3,7 @@ using Fernback.Engine.Rendering;
 namespace Fernback.Content.Maps;
 
 /// <summary>
-/// The levels of detail of the generated scenery, one shared group per model: trees and rocks turn coarse
+/// The levels of detail of the generated scenery, one shared group per model: rocks turn coarse, trees coarse
 /// and then far (a few dozen triangles, so the far forest costs little); ground cover turns coarse, then
 /// shrinks into the ground and is not drawn past its reach, where the fog and the grass colour of the
 /// terrain carry on for it. Distances are at high quality; lower qualities scale them down.
@@ -11,7 +11,7 @@ namespace Fernback.Content.Maps;
 public static class SceneryLods
 {
     public const float TreeCoarseFrom = 35f, TreeFarFrom = 80f;
-    public const float RockCoarseFrom = 30f, RockFarFrom = 70f;
+    public const float RockCoarseFrom = 30f;
     public const float BushCoarseFrom = 15f, BushFarFrom = 30f, BushReach = 60f;
     public const float TuftCoarseFrom = 10f, TuftReach = 30f;
 
@@ -26,8 +26,8 @@ public static class SceneryLods
 
     public static LodGroup Rock(int variant) => new($"Rock {variant}",
     [
+        // Fewer facets than the coarse stone's read as a pyramid, not a boulder, even far off.
         new LodLevel(RockCoarseFrom, LowPolyShapes.Rock(variant, ModelDetail.Coarse)),
-        new LodLevel(RockFarFrom, LowPolyShapes.Rock(variant, ModelDetail.Far)),
     ]);
 
     public static LodGroup Bush(int variant) => new($"Bush {variant}",
