@@ -13,5 +13,4 @@ internal enum LitVariant
     FogLinear = 32,
     FogExp = 64,
     FogExp2 = 128,
-    SoftShadows = 256,
 }

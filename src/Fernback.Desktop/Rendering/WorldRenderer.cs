@@ -88,7 +88,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         bool baked = rendering is { Lightmaps.Count: > 0 };
         shadowReach = MathF.Min(environment.shadowDistance, baked ? profile.DynamicShadowDistance : profile.ShadowDistance);
         (lightViewProj, texelMetres, depthRange) = ShadowCamera.Fit(environment.sunDirection, eye, camera.Node.Forward, shadowReach, shadowMapSize);
-        frameOptions = (shadows ? LitVariant.Shadows : 0) | (shadows && profile.SoftShadows ? LitVariant.SoftShadows : 0) | environment.fogMode switch
+        frameOptions = (shadows ? LitVariant.Shadows : 0) | environment.fogMode switch
         {
             FogMode.Linear => LitVariant.FogLinear,
             FogMode.Exponential => LitVariant.FogExp,
@@ -313,7 +313,6 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         LitVariant.Lightmapped => "LIGHTMAPPED",
         LitVariant.Faceted => "FACETED",
         LitVariant.Shadows => hardwareCompare ? "SHADOWS\n#define SHADOW_COMPARE" : "SHADOWS",
-        LitVariant.SoftShadows => "SOFT_SHADOWS",
         LitVariant.FogLinear => "FOG_LINEAR",
         LitVariant.FogExp => "FOG_EXP",
         _ => "FOG_EXP2",
@@ -372,7 +371,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         sky = new WorldShader(WorldShaderSource.SkyVertex, WorldShaderSource.SkyFragment, instanced: false);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         EnsureShadowMap(runtime, runtime.GetSystem<RenderingSystem>()?.Profile.ShadowMapSize ?? GraphicsProfile.High.ShadowMapSize);
-        var probe = Lit(LitVariant.Shadows | LitVariant.SoftShadows | LitVariant.FogLinear);
+        var probe = Lit(LitVariant.Shadows | LitVariant.FogLinear);
         if (!(probe.Valid && depth.Valid && depthInstanced.Valid && sky.Valid))
         {
             runtime.Log.Error("The world shaders did not compile; the world is not drawn.");

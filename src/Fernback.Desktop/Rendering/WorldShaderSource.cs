@@ -46,7 +46,7 @@ internal static class WorldShaderSource
         }
         """;
 
-    // Options are compiled in (TEXTURED, LIGHTMAPPED, FACETED, SHADOWS, SHADOW_COMPARE, SOFT_SHADOWS, FOG_LINEAR, FOG_EXP, FOG_EXP2)
+    // Options are compiled in (TEXTURED, LIGHTMAPPED, FACETED, SHADOWS, SHADOW_COMPARE, FOG_LINEAR, FOG_EXP, FOG_EXP2)
     // rather than branched on: the software rasteriser runs both sides of a branch.
     public const string LitFragment = """
         in vec3 fragPosition;
@@ -90,18 +90,15 @@ internal static class WorldShaderSource
             float slope = sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.1);
             float z = p.z - shadowParams.z * (0.5 + min(slope, 6.0)) / shadowParams.w;
             float texel = shadowParams.y;
-        #if defined(SOFT_SHADOWS) && defined(SHADOW_COMPARE)
-            // Four filtered fetches half a texel out cover 3 × 3 texels with tent weights.
-            float lit = 0.25 * (litAt(p.xy + vec2(-0.5, -0.5) * texel, z) + litAt(p.xy + vec2(0.5, -0.5) * texel, z)
-                + litAt(p.xy + vec2(-0.5, 0.5) * texel, z) + litAt(p.xy + vec2(0.5, 0.5) * texel, z));
-        #elif defined(SOFT_SHADOWS)
+        #ifdef SHADOW_COMPARE
+            // One filtered fetch: each extra one would cost as much again on every shadowed pixel.
+            float lit = litAt(p.xy, z);
+        #else
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                     lit += litAt(p.xy + vec2(x, y) * texel, z);
             lit /= 9.0;
-        #else
-            float lit = litAt(p.xy, z);
         #endif
             // Outside the shadow box everything is lit; shadows fade out over the last fifth of their reach.
             float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);

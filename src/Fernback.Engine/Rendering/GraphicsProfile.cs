@@ -18,9 +18,6 @@ public sealed record GraphicsProfile
     /// <summary>The farthest real-time shadows reach when the scene's scenery has baked light and only moving things cast.</summary>
     public required float DynamicShadowDistance { get; init; }
 
-    /// <summary>Smooth shadow edges from several filtered lookups, else one.</summary>
-    public required bool SoftShadows { get; init; }
-
     public static GraphicsProfile For(GraphicsQuality quality) => quality switch
     {
         GraphicsQuality.Low => Low,
@@ -35,7 +32,6 @@ public sealed record GraphicsProfile
         ShadowMapSize = 1024,
         ShadowDistance = 45f,
         DynamicShadowDistance = 30f,
-        SoftShadows = true,
     };
 
     public static readonly GraphicsProfile Medium = new()
@@ -45,7 +41,6 @@ public sealed record GraphicsProfile
         ShadowMapSize = 1024,
         ShadowDistance = 32f,
         DynamicShadowDistance = 24f,
-        SoftShadows = true,
     };
 
     public static readonly GraphicsProfile Low = new()
@@ -55,6 +50,5 @@ public sealed record GraphicsProfile
         ShadowMapSize = 512,
         ShadowDistance = 22f,
         DynamicShadowDistance = 18f,
-        SoftShadows = false,
     };
 }
