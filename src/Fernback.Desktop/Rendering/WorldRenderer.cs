@@ -189,8 +189,9 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
                 else if (r.lightmapIndex >= 0) singles.Add((r, world, part.Gpu));
                 else
                 {
-                    // Whatever lies wholly outside the sun's shadow box is drawn by the cheaper shader without shadow lookups.
-                    bool receives = r.receiveShadows && inShadowBox;
+                    // Whatever lies wholly outside the sun's shadow box, or past the shadows' reach, is drawn by the
+                    // cheaper shader without shadow lookups.
+                    bool receives = r.receiveShadows && inShadowBox && Vector3.Distance(eye, bounds.Center) - bounds.Radius < shadowReach;
                     var key = new RenderBatchKey(part, r.texture, r.colour, receives, r.facetedShading);
                     if (!batches.TryGetValue(key, out var batch))
                         batches[key] = batch = new RenderBatch { Gpu = part.Gpu, Texture = r.texture, Colour = r.colour, ReceiveShadows = receives, Faceted = r.facetedShading };
