@@ -116,7 +116,7 @@ public static class TreeMeshes
             var lump = detail == ModelDetail.Full ? LowPolyShapes.Lump(variant * 11 + i, 0.2f, 6, 4) : CoarseShapes.Blob(variant * 11 + i, 0.2f, 5, 3);
             crown.Add(MeshPart.At(lump, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle), new Vector3(size, size * 0.85f, size), shade));
         }
-        parts.AddRange(detail == ModelDetail.Far ? [CoarseShapes.Enclosing(crown, variant * 11, 6, 3)] : crown);
+        parts.AddRange(detail == ModelDetail.Far ? [CoarseShapes.Enclosing(crown, variant * 11, 5, 4)] : crown);
         return MeshBuilder.Merge(parts, "Broadleaf");
     }
 }
