@@ -38,7 +38,7 @@ public sealed record GraphicsProfile
     {
         LodDistanceScale = 0.75f,
         GroundCoverDensity = 0.7f,
-        ShadowMapSize = 1024,
+        ShadowMapSize = 768,
         ShadowDistance = 32f,
         DynamicShadowDistance = 24f,
     };
