@@ -21,6 +21,13 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
     /// <summary>Batches with at least this many instances are drawn with one instanced call.</summary>
     public const int InstancingThreshold = 3;
 
+    /// <summary>
+    /// The main pass is handed to the driver after this many batches. A software rasteriser bins a pass on
+    /// this thread and only starts its tile threads at a flush; handing over part of the pass lets them shade
+    /// it while this thread bins the rest (on llvmpipe this took a map's median frame from about 25 to 17 ms).
+    /// </summary>
+    public const int BatchesPerFlush = 40;
+
     // The engine's view keeps +X on the right of the screen, which mirrors OpenGL's; front faces
     // therefore wind clockwise on screen and the culled side is GL's "front".
     private const int CullFront = 0, CullBack = 1;
@@ -109,12 +116,17 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         foreach (var batch in batches.Values)
             if (batch.Transforms.Count > 0) ordered.Add(batch);
         ordered.Sort((a, b) => a.NearestDistance.CompareTo(b.NearestDistance));
-        foreach (var batch in ordered) DrawBatch(batch);
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            DrawBatch(ordered[i]);
+            if ((i + 1) % BatchesPerFlush == 0) Flush();
+        }
         foreach (var (renderer, world, gpu) in singles) DrawSingle(renderer, world, gpu, rendering!.Lightmaps);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+        Flush();
 
         // The sky goes behind what is already drawn, so only the pixels the world left open are shaded.
         if (camera.clearMode == CameraClear.Sky) DrawSky(camera, projection, width, height);
@@ -132,6 +144,12 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
             Raylib.EndMode3D();
         }
         Totals.Add(LastFrame);
+    }
+
+    private static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlEntryPoints.Flush();
     }
 
     /// <summary>Sorts this frame's renderers into instanced batches, single draws, see-through draws and shadow casters.</summary>
