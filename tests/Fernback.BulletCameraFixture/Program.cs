@@ -24,7 +24,7 @@ using var runtime = new Runtime(new RuntimeOptions { Input = input, Log = new Ga
 runtime.Application.ProbedReachability = false;
 var ui = GameContent.Install(runtime);
 var options = new LaunchOptions { Frames = 3600, Screenshot = args[0] };
-using var host = new DesktopHost(runtime, ui, input, options) { WorldRenderer = new WorldRenderer(shadowMapSize: 1024) };
+using var host = new DesktopHost(runtime, ui, input, options) { WorldRenderer = new WorldRenderer() };
 if (!host.Open()) return 1;
 runtime.Scenes.LoadNow(GameContent.FirstMapSceneIndex);
 var director = (LethalShotDirector)new SceneObject("Lethal shot director").AddComponent<LethalShotDirector>();

@@ -97,6 +97,17 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_quality_of_a_run_is_not_stored_as_the_setting()
+    {
+        using var data = new TempFolder();
+        var (code, _, errors) = GameProcess.Run(["--headless", "--data-dir", data.Path, "--scene", "1", "--frames", "3", "--quality", "low"], home: data.Path);
+
+        Assert.Equal(0, code);
+        Assert.DoesNotContain(errors, line => line.Contains("graphicsQuality"));
+        Assert.DoesNotContain("graphicsQuality", File.ReadAllText(data.Combine("preferences.json")));
+    }
+
+    [Fact]
     public void Headless_start_in_the_scene_asked_for_and_write_the_log_file()
     {
         using var data = new TempFolder();
@@ -117,6 +128,8 @@ public sealed class CommandLineTests
     [InlineData("is a folder", "--audio-out", "/tmp/")]
     [InlineData("'/dev/null' is a character device, not a regular file", "--headless", "--audio-out", "/dev/null")]
     [InlineData("'/dev/stdout' is a FIFO, not a regular file", "--headless", "--audio-out", "/dev/stdout")]
+    [InlineData("fernback: --quality: expects low, medium or high, not 'ultra'.", "--headless", "--quality", "ultra")]
+    [InlineData("fernback: --quality: expects low, medium or high, not 'High'.", "--headless", "--quality=High")]
     public void A_refused_command_line_touches_no_disk(string named, params string[] args)
     {
         using var data = new TempFolder();

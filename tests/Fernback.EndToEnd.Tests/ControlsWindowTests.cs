@@ -10,7 +10,7 @@ public sealed class ControlsWindowTests(XvfbDisplay x, ITestOutputHelper output)
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     // Layout points (1280 × 720): the settings window's CONTROLS button, the Fire row (right column, second row).
-    private const float ControlsX = 640 - 135, ControlsY = 519;
+    private const float ControlsX = 640 - 135, ControlsY = 360 + 275 - 30 - 36;
     private const float FireRowX = 945, FireRowY = 202;
 
     [XvfbFact]

@@ -27,7 +27,7 @@ var ui = new UiSystem();
 runtime.AddSystem(ui);
 runtime.Scenes.Register(new SceneDefinition("World canvases", _ => Build()));
 var options = new LaunchOptions { Frames = 20, Screenshot = args[0] };
-using var host = new DesktopHost(runtime, ui, input, options) { WorldRenderer = new WorldRenderer(shadowMapSize: 1024) };
+using var host = new DesktopHost(runtime, ui, input, options) { WorldRenderer = new WorldRenderer() };
 if (!host.Open()) return 1;
 runtime.Scenes.LoadNow(0);
 using var stop = new StopSignal();

@@ -35,9 +35,95 @@ public static class FarLandMeshes
             return Color.Lerp(colour, forest, wooded);
         }
 
-        bool Keep(int x, int z) => !(lines[x] >= -half && lines[x + 1] <= half && lines[z] >= -half && lines[z + 1] <= half);
-        return Grid(lines, lines, Keep, (x, z) => terrain.HeightAt(x, z), Paint, $"{theme.Name} far land");
+        return Strips(lines, lines.IndexOf(inner[0]), lines.IndexOf(inner[^1]), (x, z) => terrain.HeightAt(x, z), Paint, $"{theme.Name} far land");
     }
+
+    /// <summary>
+    /// The graded grid around the ground's square (lines <paramref name="first"/> to <paramref name="last"/>
+    /// on both axes, left open). Along the four strips beside the square the cells start at the ground's
+    /// spacing and merge two by two as the rows grow deeper, so far cells stay about square instead of
+    /// slivers. Where a row of merged cells meets a finer one, the finer row's extra corners sit on the
+    /// merged cell's straight edge, so no crack opens between them.
+    /// </summary>
+    private static Mesh Strips(List<float> lines, int first, int last, Func<float, float, float> height, Func<float, float, Color> colour, string name)
+    {
+        int n = lines.Count;
+        // The merge of the cells along a strip for a row (or column) of cells at index i: 1 beside the square.
+        int Stride(int i)
+        {
+            int depth = i < first ? first - 1 - i : i >= last ? i - last : -1;
+            if (depth < 0) return 1;
+            int stride = 1;
+            while (stride < MaxMerge && stride * 2 <= MathF.Pow(Growth, depth + 1)) stride *= 2;
+            return stride;
+        }
+        // The merge that applies along a line between two rows: the coarser of the rows on either side.
+        int LineStride(int line) => Math.Max(line > 0 ? Stride(line - 1) : 1, line < n - 1 ? Stride(line) : 1);
+
+        var index = new Dictionary<(int, int), int>();
+        var positions = new List<Vector3>();
+        var colours = new List<Color>();
+        var triangles = new List<int>();
+
+        // A corner on the grid; on a strip's line it lies on the coarser row's edge between that row's own corners.
+        int Corner(int x, int z)
+        {
+            if (index.TryGetValue((x, z), out int slot)) return slot;
+            float px = lines[x], pz = lines[z];
+            Vector3 position = new(px, height(px, pz), pz);
+            var paint = colour(px, pz);
+            bool alongX = x > first && x < last && (z <= first || z >= last);
+            bool alongZ = z > first && z < last && (x <= first || x >= last);
+            int across = alongX ? LineStride(z) : alongZ ? LineStride(x) : 1;
+            int at = alongX ? x : z;
+            if (across > 1 && (at - first) % across != 0)
+            {
+                int low = first + (at - first) / across * across, high = Math.Min(low + across, last);
+                float t = (lines[at] - lines[low]) / (lines[high] - lines[low]);
+                var (lx, lz, hx, hz) = alongX ? (lines[low], pz, lines[high], pz) : (px, lines[low], px, lines[high]);
+                position.Y = height(lx, lz) + (height(hx, hz) - height(lx, lz)) * t;
+                paint = Color.Lerp(colour(lx, lz), colour(hx, hz), t);
+            }
+            slot = positions.Count;
+            positions.Add(position);
+            colours.Add(paint);
+            index[(x, z)] = slot;
+            return slot;
+        }
+
+        void Quad(int x0, int z0, int x1, int z1)
+        {
+            int a = Corner(x0, z0), b = Corner(x1, z0), c = Corner(x0, z1), d = Corner(x1, z1);
+            // Counter-clockwise seen from above, so the faces look at the sky.
+            triangles.AddRange([a, c, d, a, d, b]);
+        }
+
+        for (int z = 0; z < n - 1; z++)
+        {
+            int x = 0;
+            while (x < n - 1)
+            {
+                bool insideZ = z >= first && z < last, insideX = x >= first && x < last;
+                if (insideX && insideZ) { x = last; continue; }
+                int step = insideX ? Math.Min(Stride(z), last - x) : 1;
+                int rows = 1;
+                if (insideZ && !insideX)
+                {
+                    // Beside the east and west edges the merge runs along z: start only on a merged row's first line.
+                    int stride = Stride(x);
+                    if ((z - first) % stride != 0) { x++; continue; }
+                    rows = Math.Min(stride, last - z);
+                }
+                Quad(x, z, x + step, z + rows);
+                x += step;
+            }
+        }
+        if (triangles.Count == 0) return Mesh.Empty(name);
+        return Finish(positions, colours, triangles, name);
+    }
+
+    /// <summary>How many ground cells a far cell along a strip spans at most.</summary>
+    private const int MaxMerge = 16;
 
     /// <summary>
     /// The water around and past the ground wherever the land dips under it, tinted by the depth, leaving
@@ -143,7 +229,12 @@ public static class FarLandMeshes
                 triangles.AddRange([a, c, d, a, d, b]);
             }
         if (triangles.Count == 0) return Mesh.Empty(name);
+        return Finish(positions, colours, triangles, name);
+    }
 
+    /// <summary>The mesh of a grid's corners and triangles, with normals averaged from the faces around each corner.</summary>
+    private static Mesh Finish(List<Vector3> positions, List<Color> colours, List<int> triangles, string name)
+    {
         var normals = new Vector3[positions.Count];
         for (int i = 0; i < triangles.Count; i += 3)
         {

@@ -12,7 +12,10 @@ public static class GroundCoverMeshes
     private static readonly Color[] BushGreens = [Color.FromHex("#4E7D34"), Color.FromHex("#5C8A36"), Color.FromHex("#44703A")];
     private static readonly Color[] GrassGreens = [Color.FromHex("#6E9A3E"), Color.FromHex("#7FA444"), Color.FromHex("#62903A")];
 
-    public static Mesh Bush(int variant)
+    public static Mesh Bush(int variant) => Bush(variant, ModelDetail.Full);
+
+    /// <summary>The bush at <paramref name="detail"/>: coarser lumps, or one lump around them all for the far level.</summary>
+    public static Mesh Bush(int variant, ModelDetail detail)
     {
         variant = Math.Clamp(variant, 0, Variants - 1);
         var random = new Random(variant * 29 + 7);
@@ -25,16 +28,21 @@ public static class GroundCoverMeshes
             float size = i == 0 ? 0.75f : 0.5f + (float)random.NextDouble() * 0.15f;
             var at = new Vector3(MathF.Cos(angle) * away, size * 0.6f, MathF.Sin(angle) * away);
             var shade = Color.Lerp(BushGreens[variant], Color.FromHex("#7C9B3E"), (float)random.NextDouble() * 0.3f);
-            parts.Add(MeshPart.At(LowPolyShapes.Lump(variant * 13 + i + 200, 0.22f, 6, 4), at, Quaternion.Identity, new Vector3(size, size * 0.8f, size), shade));
+            var lump = detail == ModelDetail.Full ? LowPolyShapes.Lump(variant * 13 + i + 200, 0.22f, 6, 4) : CoarseShapes.Blob(variant * 13 + i + 200, 0.22f, 5, 3);
+            parts.Add(MeshPart.At(lump, at, Quaternion.Identity, new Vector3(size, size * 0.8f, size), shade));
         }
-        return MeshBuilder.Merge(parts, $"Bush {variant}");
+        if (detail == ModelDetail.Far) parts = [CoarseShapes.Enclosing(parts, variant * 13 + 200, 5, 3)];
+        return MeshBuilder.Merge(parts, detail == ModelDetail.Full ? $"Bush {variant}" : $"Bush {variant} {detail.ToString().ToLowerInvariant()}");
     }
 
-    public static Mesh Tuft(int variant)
+    public static Mesh Tuft(int variant) => Tuft(variant, coarse: false);
+
+    /// <summary>The tuft, its blades without their hidden bases when <paramref name="coarse"/>.</summary>
+    public static Mesh Tuft(int variant, bool coarse)
     {
         variant = Math.Clamp(variant, 0, Variants - 1);
         var random = new Random(variant * 31 + 11);
-        var blade = MeshBuilder.Cone(0.07f, 1f, 3);
+        var blade = coarse ? CoarseShapes.Spire(0.07f, 1f, 3, open: true) : MeshBuilder.Cone(0.07f, 1f, 3);
         var parts = new List<MeshPart>();
         int blades = 4 + variant;
         for (int i = 0; i < blades; i++)
@@ -48,6 +56,6 @@ public static class GroundCoverMeshes
             var shade = Color.Lerp(GrassGreens[variant], Color.FromHex("#B9B45A"), (float)random.NextDouble() * 0.2f);
             parts.Add(MeshPart.At(blade, at, turn, new Vector3(1f, tall, 1f), shade));
         }
-        return MeshBuilder.Merge(parts, $"Tuft {variant}");
+        return MeshBuilder.Merge(parts, coarse ? $"Tuft {variant} coarse" : $"Tuft {variant}");
     }
 }

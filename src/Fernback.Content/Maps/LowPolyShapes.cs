@@ -32,9 +32,16 @@ public static class LowPolyShapes
     }
 
     /// <summary>A rock: a flattened, broken lump tinted in greys.</summary>
-    public static Mesh Rock(int variant)
+    public static Mesh Rock(int variant) => Rock(variant, ModelDetail.Full);
+
+    /// <summary>The rock at <paramref name="detail"/>: the same squashed lump from fewer facets (coarse and far alike).</summary>
+    public static Mesh Rock(int variant, ModelDetail detail)
     {
-        var lump = Lump(variant * 97 + 13, RockRoughness, 6, 4, "Rock");
+        int seed = variant * 97 + 13;
+        var lump = Lump(seed, RockRoughness, 6, 4, "Rock");
+        // The coarse stones fill the full one's box, so a rock keeps its size as it turns coarse.
+        var (min, max) = CoarseShapes.BoxOf(lump.Positions);
+        if (detail != ModelDetail.Full) lump = CoarseShapes.Fit(CoarseShapes.Blob(seed, RockRoughness, 5, 3), min, max);
         var squash = RockSquash(variant);
         var tint = Color.Lerp(Color.FromHex("#8E8A82"), Color.FromHex("#A49C8C"), variant / 3f);
         return MeshBuilder.Merge("Rock",

@@ -54,13 +54,13 @@ public static class MapBorderBuilder
     {
         if (world.BorderScatter.Trees.Count == 0) return;
         var forest = Child(holder, "Forest");
-        var meshes = new Dictionary<(TreeKind, int), Mesh>();
+        var models = new Dictionary<(TreeKind, int), (Mesh, LodGroup)>();
         int n = 0;
         foreach (var (kind, p) in world.BorderScatter.Trees)
         {
-            if (!meshes.TryGetValue((kind, p.Variant), out var mesh))
-                meshes[(kind, p.Variant)] = mesh = TreeMeshes.Build(kind, p.Variant);
-            MapEnvironment.Place(forest, $"{kind} {++n}", mesh, p, sink: 0.2f, world.Theme.TreeTint, castShadows: false);
+            if (!models.TryGetValue((kind, p.Variant), out var model))
+                models[(kind, p.Variant)] = model = (TreeMeshes.Build(kind, p.Variant), SceneryLods.Tree(kind, p.Variant));
+            MapEnvironment.Place(forest, $"{kind} {++n}", model, p, sink: 0.2f, world.Theme.TreeTint, castShadows: false);
         }
     }
 
@@ -68,12 +68,12 @@ public static class MapBorderBuilder
     {
         if (world.BorderScatter.Rocks.Count == 0) return;
         var boulders = Child(holder, "Boulders");
-        var meshes = new Mesh[4];
+        var models = new (Mesh, LodGroup)?[4];
         int n = 0;
         foreach (var p in world.BorderScatter.Rocks)
         {
-            var mesh = meshes[p.Variant] ??= LowPolyShapes.Rock(p.Variant);
-            MapEnvironment.Place(boulders, $"Boulder {++n}", mesh, p, sink: 0.3f * p.Scale, world.Theme.RockTint, castShadows: false);
+            var model = models[p.Variant] ??= (LowPolyShapes.Rock(p.Variant), SceneryLods.Rock(p.Variant));
+            MapEnvironment.Place(boulders, $"Boulder {++n}", model, p, sink: 0.3f * p.Scale, world.Theme.RockTint, castShadows: false);
         }
     }
 
@@ -81,12 +81,12 @@ public static class MapBorderBuilder
     {
         if (world.BorderScatter.Reeds.Count == 0) return;
         var reeds = Child(holder, "Reeds");
-        var meshes = new Mesh[GroundCoverMeshes.Variants];
+        var models = new (Mesh, LodGroup)?[GroundCoverMeshes.Variants];
         int n = 0;
         foreach (var p in world.BorderScatter.Reeds)
         {
-            var mesh = meshes[p.Variant] ??= GroundCoverMeshes.Tuft(p.Variant);
-            MapEnvironment.Place(reeds, $"Reed {++n}", mesh, p, sink: 0.05f, world.Theme.GroundCoverTint, castShadows: false);
+            var model = models[p.Variant] ??= (GroundCoverMeshes.Tuft(p.Variant), SceneryLods.Reed(p.Variant));
+            MapEnvironment.Place(reeds, $"Reed {++n}", model, p, sink: 0.05f, world.Theme.GroundCoverTint, castShadows: false);
         }
     }
 

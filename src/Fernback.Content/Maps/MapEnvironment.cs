@@ -78,12 +78,12 @@ public static class MapEnvironment
     private static void BuildRocks(MapWorld world, SceneObject root)
     {
         var holder = Child(root, "Rocks");
-        var meshes = new Mesh[4];
+        var models = new (Mesh, LodGroup)?[4];
         int n = 0;
         foreach (var p in world.Scatter.Rocks)
         {
-            var mesh = meshes[p.Variant] ??= LowPolyShapes.Rock(p.Variant);
-            var rock = Place(holder, $"Rock {++n}", mesh, p, sink: 0.25f * p.Scale, world.Theme.RockTint);
+            var model = models[p.Variant] ??= (LowPolyShapes.Rock(p.Variant), SceneryLods.Rock(p.Variant));
+            var rock = Place(holder, $"Rock {++n}", model, p, sink: 0.25f * p.Scale, world.Theme.RockTint);
             var (centre, size) = LowPolyShapes.RockBox(p.Variant);
             var box = rock.AddComponent<BoxCollider>();
             box.Size = size;
@@ -99,25 +99,33 @@ public static class MapEnvironment
     {
         var holder = Child(root, "Ground cover");
         var trunks = new TreeGrid(world.Trees);
-        var bushes = new Mesh[GroundCoverMeshes.Variants];
-        var tufts = new Mesh[GroundCoverMeshes.Variants];
+        var bushes = new (Mesh, LodGroup)?[GroundCoverMeshes.Variants];
+        var tufts = new (Mesh, LodGroup)?[GroundCoverMeshes.Variants];
         int n = 0;
         foreach (var p in world.Scatter.Bushes)
         {
             if (trunks.AnyWithin(p.Position, 1.8f)) continue;
-            var mesh = bushes[p.Variant] ??= GroundCoverMeshes.Bush(p.Variant);
-            Place(holder, $"Bush {++n}", mesh, p with { Position = OnGround(world, p.Position) }, sink: 0.1f, world.Theme.GroundCoverTint, castShadows: false);
+            var model = bushes[p.Variant] ??= (GroundCoverMeshes.Bush(p.Variant), SceneryLods.Bush(p.Variant));
+            Place(holder, $"Bush {++n}", model, p with { Position = OnGround(world, p.Position) }, sink: 0.1f, world.Theme.GroundCoverTint, castShadows: false);
         }
         n = 0;
         foreach (var p in world.Scatter.Tufts)
         {
             if (trunks.AnyWithin(p.Position, 1f)) continue;
-            var mesh = tufts[p.Variant] ??= GroundCoverMeshes.Tuft(p.Variant);
-            Place(holder, $"Tuft {++n}", mesh, p with { Position = OnGround(world, p.Position) }, sink: 0.03f, world.Theme.GroundCoverTint, castShadows: false);
+            var model = tufts[p.Variant] ??= (GroundCoverMeshes.Tuft(p.Variant), SceneryLods.Tuft(p.Variant));
+            Place(holder, $"Tuft {++n}", model, p with { Position = OnGround(world, p.Position) }, sink: 0.03f, world.Theme.GroundCoverTint, castShadows: false);
         }
     }
 
     private static Vector3 OnGround(MapWorld world, Vector3 p) => p with { Y = world.GroundAt(p.X, p.Z) };
+
+    /// <summary>Places a model: its full mesh and the coarser levels it turns into with distance.</summary>
+    internal static SceneObject Place(SceneObject holder, string name, (Mesh mesh, LodGroup lods) model, Placement p, float sink, Color tint, bool castShadows = true)
+    {
+        var o = Place(holder, name, model.mesh, p, sink, tint, castShadows);
+        o.GetComponent<MeshRenderer>()!.lods = model.lods;
+        return o;
+    }
 
     internal static SceneObject Place(SceneObject holder, string name, Mesh mesh, Placement p, float sink, Color tint, bool castShadows = true)
     {

@@ -82,7 +82,7 @@ public static class MapForest
         trunk.Center = new Vector3(0f, TreeMeshes.TrunkColliderHeight * 0.5f, 0f);
         var model = MapEnvironment.Child(root, "Model");
         model.Node.LocalPosition = new Vector3(0f, -Sink, 0f);
-        model.AddComponent(new MeshRenderer { mesh = TreeMeshes.Build(kind, variant), colour = tint, facetedShading = true });
+        model.AddComponent(new MeshRenderer { mesh = TreeMeshes.Build(kind, variant), lods = SceneryLods.Tree(kind, variant), colour = tint, facetedShading = true });
         return root;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fernback.Engine.Graphics;
 using Fernback.Engine.Objects;
+using Fernback.Engine.Rendering;
 using Fernback.Engine.UI;
 using Fernback.Game.Menus;
 using Fernback.Game.Progress;
@@ -16,12 +17,34 @@ internal static class MenuDialogs
     public static SceneObject Settings(SceneObject canvas, MenuManager menu, SettingsManager settings)
     {
         var panel = Panel("Settings", canvas);
-        var window = Dialog(panel, new Vector2(700, 450), "SETTINGS", MenuPalette.Text);
-        settings.volumeSlider = StepRow(window, settings, "Volume", "VOLUME", 126, settings.DecreaseVolume, settings.IncreaseVolume, isSensitivity: false);
-        settings.sensitivitySlider = StepRow(window, settings, "Sensitivity", "AIM SENSITIVITY", 226, settings.DecreaseSensitivity, settings.IncreaseSensitivity, isSensitivity: true);
+        var window = Dialog(panel, new Vector2(700, 550), "SETTINGS", MenuPalette.Text);
+        settings.volumeSlider = StepRow(window, settings, "Volume", "VOLUME", 120, settings.DecreaseVolume, settings.IncreaseVolume, isSensitivity: false);
+        settings.sensitivitySlider = StepRow(window, settings, "Sensitivity", "AIM SENSITIVITY", 216, settings.DecreaseSensitivity, settings.IncreaseSensitivity, isSensitivity: true);
+        QualityRow(window, settings, 312);
         Button("Controls", window, BottomLeft + new Vector2(0.5f, 0), new Vector2(-135, -30), new Vector2(250, 72), ButtonStyle.Secondary, "CONTROLS", 30f, menu.ShowControlsPanel);
         Button("Done", window, BottomLeft + new Vector2(0.5f, 0), new Vector2(135, -30), new Vector2(250, 72), ButtonStyle.Primary, "DONE", 32f, menu.Back);
         return panel;
+    }
+
+    /// <summary>A caption over one button per graphics quality level; the level in use wears a bright mark.</summary>
+    private static void QualityRow(SceneObject window, SettingsManager settings, float top)
+    {
+        var row = Box("Quality", window, TopCentre, new Vector2(0, top), new Vector2(620, 84));
+        Label("Caption", row.Object, "GRAPHICS QUALITY", 22f, MenuPalette.SoftText, TopLeft, Vector2.Zero, new Vector2(400, 28), UiAlignment.MiddleLeft);
+        var choice = row.Object.AddComponent<QualityChoice>();
+        choice.settings = settings;
+        (GraphicsQuality level, string label)[] levels = [(GraphicsQuality.Low, "LOW"), (GraphicsQuality.Medium, "MEDIUM"), (GraphicsQuality.High, "HIGH")];
+        var size = new Vector2(196, 52);
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var (level, label) = levels[i];
+            var button = Button(label[0] + label[1..].ToLowerInvariant(), row.Object, BottomLeft, new Vector2(i * (size.X + 16), 0), size, ButtonStyle.Secondary, label, 24f, () => choice.Pick(level));
+            // The mark is the primary plate over the button, drawn below its label and letting clicks through.
+            var mark = Box("Chosen", button.Object, Centre, Vector2.Zero, size);
+            Picture(mark, MenuArt.Plate((int)size.X, (int)size.Y, MathF.Min(22f, size.Y / 2.6f), ButtonStyle.Primary.Fill, ButtonStyle.Primary.Border, 4f), Color.White);
+            Caption("Label", mark.Object, label, 24f, ButtonStyle.Primary.Label);
+            choice.marks.Add(mark.Object);
+        }
     }
 
     /// <summary>

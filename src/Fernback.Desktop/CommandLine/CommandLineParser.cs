@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fernback.Engine.Diagnostics;
+using Fernback.Engine.Rendering;
 
 namespace Fernback.Desktop.CommandLine;
 
@@ -133,6 +134,9 @@ public static class CommandLineParser
                     break;
                 case "--log-level":
                     options = options with { LogLevel = LevelOf(name, Value()) };
+                    break;
+                case "--quality":
+                    options = options with { Quality = QualityOf(name, Value()) };
                     break;
                 case "--promo-url":
                     options = options with { PromoUrl = WebAddress(name, Value()) };
@@ -284,6 +288,11 @@ public static class CommandLineParser
             throw new CommandLineException($"{name} expects object names joined by '/' such as 'Mission run' or 'Templates/Mission 1', not '{value}'.");
         return value;
     }
+
+    private static GraphicsQuality QualityOf(string name, string value) =>
+        GraphicsQualitySetting.TryParse(value, out var quality) && value == GraphicsQualitySetting.NameOf(quality)
+            ? quality
+            : throw new CommandLineException($"{name}: expects low, medium or high, not '{value}'.");
 
     private static string NonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a non-empty value.") : value;

@@ -1,4 +1,5 @@
 using Fernback.Engine.Diagnostics;
+using Fernback.Engine.Rendering;
 
 namespace Fernback.Desktop.CommandLine;
 
@@ -36,6 +37,9 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public string? LogFile { get; init; }
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>The graphics quality of this run (<c>--quality</c>), in place of the stored setting; null keeps the setting.</summary>
+    public GraphicsQuality? Quality { get; init; }
 
     /// <summary>The house-ad descriptor address of this run, in place of the product's.</summary>
     public string? PromoUrl { get; init; }

@@ -41,6 +41,8 @@ public static class UsageText
           --log FILE          also append log lines to FILE
           --log-level LEVEL   debug, info (default), warning or error; debug adds the
                               save record's XML and reports of missing scene set-up
+          --quality LEVEL     graphics quality of this run: low, medium or high
+                              (default: the Settings screen's, high at first)
           --promo-url URL     read the house-ad descriptor from URL this run (http or https)
           --ad-fill RATE      share of ad loads that get an ad, 0 to 1 (default 0.85)
           --ad-latency S      seconds an ad load takes on the real clock (default 1)

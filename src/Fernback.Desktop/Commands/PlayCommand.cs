@@ -8,6 +8,7 @@ using Fernback.Engine;
 using Fernback.Engine.Audio;
 using Fernback.Engine.Hosting;
 using Fernback.Engine.Hosting.Replay;
+using Fernback.Engine.Rendering;
 
 namespace Fernback.Desktop.Commands;
 
@@ -46,7 +47,7 @@ public static class PlayCommand
         using var recorder = StartRecording(runtime, options);
         var gameInput = new InspectorInput(input);
         runtime.Input = tape.Wrap(gameInput, runtime, window: input);
-        using var host = new DesktopHost(runtime, ui, input, options, gameInput) { WorldRenderer = new WorldRenderer(shadowMapSize: 1024), Recorder = recorder, Replay = tape.Replay };
+        using var host = new DesktopHost(runtime, ui, input, options, gameInput) { WorldRenderer = new WorldRenderer(), Recorder = recorder, Replay = tape.Replay };
         if (!host.Open()) return ExitCodes.Failed;
         LoadFirstScene(runtime, tape.StartScene);
         int code = host.Run(stop);
@@ -59,6 +60,7 @@ public static class PlayCommand
     {
         runtime.Application.ProbedReachability = !options.Offline && NetworkProbe.AnyInterfaceUp();
         var ui = GameContent.Install(runtime);
+        GraphicsQualitySetting.Apply(runtime, options.Quality);
         if (options.PromoUrl is { } promoUrl) Content.Menu.HouseAdSettings.OverrideUrl(runtime, promoUrl);
         AdOptions.Apply(runtime, options);
         return ui;

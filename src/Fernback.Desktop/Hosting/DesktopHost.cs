@@ -152,6 +152,7 @@ public sealed class DesktopHost : IDisposable
             if (done) break;
         }
         frameTimes?.Write(runtime.Log, targetFps);
+        if (frameTimes != null && WorldRenderer?.RunSummary is { } world) runtime.Log.Info(world);
         runtime.Quit();
         return ExitCodes.Done;
     }

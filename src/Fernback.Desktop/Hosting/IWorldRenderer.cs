@@ -6,4 +6,7 @@ namespace Fernback.Desktop.Hosting;
 public interface IWorldRenderer
 {
     void Draw(Runtime runtime, int width, int height);
+
+    /// <summary>What drawing the world cost over the run, one line for the log at exit; null when there is nothing to say.</summary>
+    string? RunSummary => null;
 }

@@ -15,7 +15,7 @@ namespace Fernback.Desktop.Rendering;
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
     /// <summary>Meshes with more triangles than this are cut into chunks of about this many.</summary>
-    public const int ChunkTriangles = 1024;
+    public const int ChunkTriangles = 512;
 
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
 

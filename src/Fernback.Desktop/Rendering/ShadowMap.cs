@@ -22,11 +22,15 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(Target.Id, Target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Valid = Rlgl.FramebufferComplete(Target.Id);
         Rlgl.DisableFramebuffer();
+        HardwareCompare = Valid && DepthCompare.TryEnable(Target.Depth.Id);
     }
 
     public RenderTexture2D Target;
     public int Size { get; }
     public bool Valid { get; }
+
+    /// <summary>Lookups compare depths in the sampler (a comparing sampler in the shader), else the shader compares.</summary>
+    public bool HardwareCompare { get; }
     public Texture2D Depth => Target.Depth;
 
     public void Dispose()

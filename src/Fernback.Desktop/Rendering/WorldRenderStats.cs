@@ -8,11 +8,15 @@ public sealed class WorldRenderStats
     public int ShadowCasters { get; internal set; }
     public int DrawCalls { get; internal set; }
     public int InstancedDrawCalls { get; internal set; }
+
+    /// <summary>Triangles sent to the main pass and to the shadow pass.</summary>
+    public int Triangles { get; internal set; }
+    public int ShadowTriangles { get; internal set; }
     public bool Shadows { get; internal set; }
 
     internal void Reset()
     {
-        Renderers = Visible = ShadowCasters = DrawCalls = InstancedDrawCalls = 0;
+        Renderers = Visible = ShadowCasters = DrawCalls = InstancedDrawCalls = Triangles = ShadowTriangles = 0;
         Shadows = false;
     }
 }

@@ -21,11 +21,18 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
     /// <summary>Batches with at least this many instances are drawn with one instanced call.</summary>
     public const int InstancingThreshold = 3;
 
+    /// <summary>
+    /// The main pass is handed to the driver after this many batches. A software rasteriser bins a pass on
+    /// this thread and only starts its tile threads at a flush; handing over part of the pass lets them shade
+    /// it while this thread bins the rest (on llvmpipe this took a map's median frame from about 25 to 17 ms).
+    /// </summary>
+    public const int BatchesPerFlush = 40;
+
     // The engine's view keeps +X on the right of the screen, which mirrors OpenGL's; front faces
     // therefore wind clockwise on screen and the culled side is GL's "front".
     private const int CullFront = 0, CullBack = 1;
 
-    private readonly int shadowMapSize;
+    private int shadowMapSize;
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly Dictionary<RenderBatchKey, RenderBatch> batches = new();
@@ -48,14 +55,17 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
     private SceneEnvironment environment = null!;
     private Vector3 eye;
     private Matrix4x4 lightViewProj;
-    private float texelMetres, depthRange;
-
-    public WorldRenderer(int shadowMapSize = 2048) => this.shadowMapSize = shadowMapSize;
+    private float texelMetres, depthRange, shadowReach;
+    private bool hardwareCompare;
 
     /// <summary>The host's switch over the scene's shadows (a quality setting); both must be on.</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
     public WorldRenderStats LastFrame { get; } = new();
+
+    public WorldRenderTotals Totals { get; } = new();
+
+    string? IWorldRenderer.RunSummary => Totals.Summary();
 
     public void Draw(Runtime runtime, int width, int height)
     {
@@ -103,8 +113,13 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         var frustum = Frustum.From(view * projection);
         eye = camera.Node.DrawPosition;
 
+        var profile = rendering?.Profile ?? GraphicsProfile.High;
+        EnsureShadowMap(runtime!, profile.ShadowMapSize);
         bool shadows = shadowsAllowed && environment.shadows && shadowMap is { Valid: true };
-        (lightViewProj, texelMetres, depthRange) = ShadowCamera.Fit(environment.sunDirection, eye, camera.Node.Forward, environment.shadowDistance, shadowMapSize);
+        // With baked light on the scenery only what moves casts, so the map can hug the camera.
+        bool baked = rendering is { Lightmaps.Count: > 0 };
+        shadowReach = MathF.Min(environment.shadowDistance, baked ? profile.DynamicShadowDistance : profile.ShadowDistance);
+        (lightViewProj, texelMetres, depthRange) = ShadowCamera.Fit(environment.sunDirection, eye, camera.Node.Forward, shadowReach, shadowMapSize);
         frameOptions = (shadows ? LitVariant.Shadows : 0) | environment.fogMode switch
         {
             FogMode.Linear => LitVariant.FogLinear,
@@ -113,7 +128,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
             _ => LitVariant.None,
         };
 
-        Collect(rendering, frustum, Frustum.From(lightViewProj), shadows);
+        Collect(rendering, profile, frustum, Frustum.From(lightViewProj), shadows);
         if (shadows) DrawShadowMap();
         LastFrame.Shadows = shadows;
 
@@ -126,11 +141,16 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         foreach (var batch in batches.Values)
             if (batch.Transforms.Count > 0) ordered.Add(batch);
         ordered.Sort((a, b) => a.NearestDistance.CompareTo(b.NearestDistance));
-        foreach (var batch in ordered) DrawBatch(batch, rendering!.Lightmaps);
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            DrawBatch(ordered[i], rendering!.Lightmaps);
+            if ((i + 1) % BatchesPerFlush == 0) Flush();
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+        Flush();
 
         // The sky goes behind what is already drawn, so only the pixels the world left open are shaded.
         if (camera.clearMode == CameraClear.Sky) DrawSky(camera, projection, width, height);
@@ -147,10 +167,17 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
             Rlgl.SetCullFace(CullBack);
             Raylib.EndMode3D();
         }
+        Totals.Add(LastFrame);
+    }
+
+    private static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlEntryPoints.Flush();
     }
 
     /// <summary>Sorts this frame's renderers into instanced batches, single draws, see-through draws and shadow casters.</summary>
-    private void Collect(RenderingSystem? rendering, in Frustum frustum, in Frustum lightFrustum, bool shadows)
+    private void Collect(RenderingSystem? rendering, GraphicsProfile profile, in Frustum frustum, in Frustum lightFrustum, bool shadows)
     {
         // Batches nothing used last frame go (a colour that changes every frame would otherwise pile them up).
         staleKeys.Clear();
@@ -171,37 +198,41 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         seeThrough.Clear();
         if (rendering is null) return;
         var renderers = rendering.Renderers;
+        var lightmaps = rendering.Lightmaps;
         LastFrame.Renderers = renderers.Count;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            var world = r.Node.DrawMatrix;
             var mesh = r.mesh;
+            if (r.lods != null)
+            {
+                mesh = r.MeshFor(Vector3.Distance(eye, world.Translation), profile, out float size);
+                // Shrinking about the object's own origin sinks ground cover into the ground it stands on.
+                if (size < 1f) world = Matrix4x4.CreateScale(size) * world;
+            }
             if (mesh is null) continue;
             if (!meshes.TryGet(mesh, out var gpu))
             {
                 rendering.ReportEmptyMesh(r);
                 continue;
             }
-            var world = r.Node.DrawMatrix;
-            bool seeThroughColour = r.colour.A < 0.99f;
+            bool seeThroughColour = r.colour.A < MeshRenderer.SolidAlpha;
+            if (shadows && r.CastsRealtimeShadow(lightmaps))
+                AddCaster(r.ShadowMesh(mesh) is { } caster && caster != mesh && meshes.TryGet(caster, out var coarse) ? coarse : gpu, world, lightFrustum);
             bool counted = false;
             foreach (var part in gpu.Parts)
             {
                 var bounds = part.Bounds.Transform(world);
-                bool inShadowBox = shadows && lightFrustum.Intersects(bounds);
-                if (inShadowBox && r.castShadows && !seeThroughColour)
-                {
-                    if (!shadowBatches.TryGetValue(part, out var caster)) shadowBatches[part] = caster = new RenderBatch { Gpu = part.Gpu };
-                    caster.Transforms.Add(Matrix4x4.Transpose(world));
-                    LastFrame.ShadowCasters++;
-                }
                 if (!frustum.Intersects(bounds)) continue;
+                bool inShadowBox = shadows && lightFrustum.Intersects(bounds);
                 if (!counted) { LastFrame.Visible++; counted = true; }
                 if (seeThroughColour) seeThrough.Add((r, world, part.Gpu, Vector3.DistanceSquared(eye, bounds.Center)));
                 else
                 {
-                    // Whatever lies wholly outside the sun's shadow box is drawn by the cheaper shader without shadow lookups.
-                    bool receives = r.receiveShadows && inShadowBox;
+                    // Whatever lies wholly outside the sun's shadow box, or past the shadows' reach, is drawn by the
+                    // cheaper shader without shadow lookups.
+                    bool receives = r.receiveShadows && inShadowBox && Vector3.Distance(eye, bounds.Center) - bounds.Radius < shadowReach;
                     int lightmap = rendering.Lightmaps[r.lightmapIndex]?.Colour is null ? -1 : r.lightmapIndex;
                     var key = new RenderBatchKey(part, r.texture, r.colour, receives, r.facetedShading, lightmap);
                     if (!batches.TryGetValue(key, out var batch))
@@ -211,6 +242,17 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
                     batch.NearestDistance = MathF.Min(batch.NearestDistance, MathF.Max(0f, Vector3.Distance(eye, bounds.Center) - bounds.Radius));
                 }
             }
+        }
+    }
+
+    private void AddCaster(GpuMesh gpu, in Matrix4x4 world, in Frustum lightFrustum)
+    {
+        foreach (var part in gpu.Parts)
+        {
+            if (!lightFrustum.Intersects(part.Bounds.Transform(world))) continue;
+            if (!shadowBatches.TryGetValue(part, out var caster)) shadowBatches[part] = caster = new RenderBatch { Gpu = part.Gpu };
+            caster.Transforms.Add(Matrix4x4.Transpose(world));
+            LastFrame.ShadowCasters++;
         }
     }
 
@@ -225,6 +267,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
             var span = CollectionsMarshal.AsSpan(batch.Transforms);
             if (span.Length == 0) continue;
             Submit(batch.Gpu, span, span.Length >= InstancingThreshold ? depthInstanced! : depth!);
+            LastFrame.ShadowTriangles += batch.Gpu.TriangleCount * span.Length;
         }
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -244,6 +287,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         var shader = Lit(options);
         shader.SetColour(ToRl(batch.Colour));
         shader.SetTexture(MaterialMapIndex.Albedo, batch.Texture is null ? white : textures.Get(batch.Texture));
+        LastFrame.Triangles += batch.Gpu.TriangleCount * span.Length;
         if (entry is null)
         {
             Submit(batch.Gpu, span, shader);
@@ -313,6 +357,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         }
         Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(world));
         LastFrame.DrawCalls++;
+        LastFrame.Triangles += gpu.TriangleCount;
     }
 
     /// <summary>The lit shader with these options, compiled on first use and given this frame's lighting.</summary>
@@ -338,12 +383,12 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         return shader;
     }
 
-    private static string DefineOf(LitVariant flag) => flag switch
+    private string DefineOf(LitVariant flag) => flag switch
     {
         LitVariant.Textured => "TEXTURED",
         LitVariant.Lightmapped => "LIGHTMAPPED",
         LitVariant.Faceted => "FACETED",
-        LitVariant.Shadows => "SHADOWS",
+        LitVariant.Shadows => hardwareCompare ? "SHADOWS\n#define SHADOW_COMPARE" : "SHADOWS",
         LitVariant.FogLinear => "FOG_LINEAR",
         LitVariant.FogExp => "FOG_EXP",
         _ => "FOG_EXP2",
@@ -359,7 +404,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         shader.Set("viewPos", eye);
         shader.Set("fogColour", Rgb(env.fogColour));
         shader.Set("fogParams", new Vector4(0, env.fogDensity, env.fogStart, env.fogEnd));
-        shader.Set("shadowParams", new Vector4(MathF.Max(environment.shadowDistance, 1f), 1f / shadowMapSize, texelMetres, depthRange));
+        shader.Set("shadowParams", new Vector4(MathF.Max(shadowReach, 1f), 1f / shadowMapSize, texelMetres, depthRange));
         shader.Set("shadowStrength", Math.Clamp(env.shadowStrength, 0f, 1f));
         shader.Set("lightViewProj", lightViewProj);
         shader.SetTexture(MaterialMapIndex.Occlusion, frameOptions.HasFlag(LitVariant.Shadows) ? shadowMap!.Depth : white);
@@ -401,6 +446,7 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
         depthInstanced = new WorldShader(WorldShaderSource.DepthVertex, WorldShaderSource.DepthFragment, instanced: true);
         sky = new WorldShader(WorldShaderSource.SkyVertex, WorldShaderSource.SkyFragment, instanced: false);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        EnsureShadowMap(runtime, runtime.GetSystem<RenderingSystem>()?.Profile.ShadowMapSize ?? GraphicsProfile.High.ShadowMapSize);
         var probe = Lit(LitVariant.Shadows | LitVariant.FogLinear);
         if (!(probe.Valid && depth.Valid && depthInstanced.Valid && sky.Valid))
         {
@@ -408,10 +454,31 @@ public sealed unsafe class WorldRenderer : IWorldRenderer, IDisposable
             loadFailed = true;
             return false;
         }
-        shadowMap = new ShadowMap(shadowMapSize);
-        if (!shadowMap.Valid) runtime.Log.Warning($"The {shadowMapSize}² shadow map could not be created; the world is drawn without shadows.");
         loaded = true;
         return true;
+    }
+
+    /// <summary>A shadow map of <paramref name="size"/> texels a side, made again when the quality asks for another size.</summary>
+    private void EnsureShadowMap(Runtime runtime, int size)
+    {
+        if (shadowMap != null && shadowMapSize == size) return;
+        shadowMap?.Dispose();
+        shadowMapSize = size;
+        shadowMap = new ShadowMap(size);
+        if (!shadowMap.Valid)
+        {
+            runtime.Log.Warning($"The {size}² shadow map could not be created; the world is drawn without shadows.");
+            return;
+        }
+        bool compare = shadowMap.HardwareCompare;
+        if (compare != hardwareCompare)
+        {
+            // The lit shaders read the map through a comparing sampler exactly when the texture compares.
+            foreach (var shader in litShaders.Values) shader.Dispose();
+            litShaders.Clear();
+            hardwareCompare = compare;
+            if (!compare) runtime.Log.Info("The shadow map cannot compare depths in the sampler; shadows are filtered in the shader.");
+        }
     }
 
     private static RlColor ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);

@@ -55,7 +55,7 @@ internal static class WorldShaderSource
         }
         """;
 
-    // Options are compiled in (TEXTURED, LIGHTMAPPED, FACETED, SHADOWS, FOG_LINEAR, FOG_EXP, FOG_EXP2)
+    // Options are compiled in (TEXTURED, LIGHTMAPPED, FACETED, SHADOWS, SHADOW_COMPARE, FOG_LINEAR, FOG_EXP, FOG_EXP2)
     // rather than branched on: the software rasteriser runs both sides of a branch.
     public const string LitFragment = """
         in vec3 fragPosition;
@@ -65,7 +65,6 @@ internal static class WorldShaderSource
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform sampler2D shadowMap;
         uniform sampler2D lightmapColour;
         uniform sampler2D lightmapDirection;
         uniform mat4 lightViewProj;
@@ -82,6 +81,15 @@ internal static class WorldShaderSource
         out vec4 finalColor;
 
         #ifdef SHADOWS
+        #ifdef SHADOW_COMPARE
+        // The sampler compares and filters 2 × 2 texels itself: one fetch is a small soft edge.
+        uniform sampler2DShadow shadowMap;
+        float litAt(vec2 uv, float z) { return texture(shadowMap, vec3(uv, z)); }
+        #else
+        uniform sampler2D shadowMap;
+        float litAt(vec2 uv, float z) { return step(z, texture(shadowMap, uv).r); }
+        #endif
+
         float sunVisibility(vec3 n, float ndl)
         {
             // Normal offset plus a slope-scaled depth bias keep lit faces free of acne.
@@ -90,14 +98,20 @@ internal static class WorldShaderSource
             float slope = sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.1);
             float z = p.z - shadowParams.z * (0.5 + min(slope, 6.0)) / shadowParams.w;
             float texel = shadowParams.y;
+        #ifdef SHADOW_COMPARE
+            // One filtered fetch: each extra one would cost as much again on every shadowed pixel.
+            float lit = litAt(p.xy, z);
+        #else
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                    lit += step(z, texture(shadowMap, p.xy + vec2(x, y) * texel).r);
+                    lit += litAt(p.xy + vec2(x, y) * texel, z);
+            lit /= 9.0;
+        #endif
             // Outside the shadow box everything is lit; shadows fade out over the last fifth of their reach.
             float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
             float reach = clamp((shadowParams.x - length(viewPos - fragPosition)) / (0.2 * shadowParams.x), 0.0, 1.0);
-            return mix(1.0, lit / 9.0, inside * reach);
+            return mix(1.0, lit, inside * reach);
         }
         #endif
 

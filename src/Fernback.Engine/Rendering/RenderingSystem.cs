@@ -36,6 +36,22 @@ public sealed class RenderingSystem : IEngineSystem
     /// <summary>Enabled mesh renderers on active objects, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
+    /// <summary>The graphics quality the host draws with (the player's setting, or the command line's for the run).</summary>
+    public GraphicsQuality Quality
+    {
+        get => quality;
+        set
+        {
+            quality = Enum.IsDefined(value) ? value : GraphicsQuality.High;
+            Profile = GraphicsProfile.For(quality);
+        }
+    }
+
+    private GraphicsQuality quality = GraphicsQuality.High;
+
+    /// <summary>What <see cref="Quality"/> draws.</summary>
+    public GraphicsProfile Profile { get; private set; } = GraphicsProfile.High;
+
     /// <summary>Used when no scene environment is enabled.</summary>
     public SceneEnvironment DefaultEnvironment { get; } = new();
 

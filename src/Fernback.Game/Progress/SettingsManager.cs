@@ -1,4 +1,5 @@
 using Fernback.Engine.Objects;
+using Fernback.Engine.Rendering;
 using Fernback.Engine.UI;
 using Fernback.Game.Foundation;
 
@@ -8,6 +9,8 @@ namespace Fernback.Game.Progress;
 /// The settings panel: steps the volume and the aiming sensitivity by 0.1 with its buttons, shows them as
 /// bar fills and saves every step. The bars can also be dragged or clicked: the value follows the pointer
 /// and is saved once when the pointer lets go. The volume is also applied to the sound output at once.
+/// The graphics quality is picked from its three levels, drawn from the next frame and stored in the
+/// preferences (not the save record: it belongs to the machine, not to the hunter's progress).
 /// </summary>
 public sealed class SettingsManager : Behaviour
 {
@@ -70,6 +73,16 @@ public sealed class SettingsManager : Behaviour
         save.state.volume = volume;
         save.state.weaponSensitivity = sensitivity;
         save.Save();
+    }
+
+    /// <summary>The quality the game draws with now.</summary>
+    public GraphicsQuality Quality => RenderingSystem.Of(Runtime).Quality;
+
+    public void SetQuality(GraphicsQuality quality)
+    {
+        if (!Enum.IsDefined(quality)) return;
+        RenderingSystem.Of(Runtime).Quality = quality;
+        GraphicsQualitySetting.Store(Runtime.Preferences, quality);
     }
 
     public void IncreaseVolume() => StepVolume(volume + Step);

@@ -24,11 +24,14 @@ public static class ScreenLayout
     /// <summary>The home panel's Settings button.</summary>
     public const float SettingsX = 640f + 106f, SettingsY = 360f + 176f;
 
-    /// <summary>The settings window's volume − and + buttons (the window is 700 × 420 in the middle, the row 126 below its top).</summary>
-    public const float VolumeDownX = 640f - 310f + 32f, VolumeUpX = 640f + 310f - 32f, VolumeY = 360f - 210f + 126f + 84f - 26f;
+    /// <summary>The settings window's volume − and + buttons (the window is 700 × 550 in the middle, the row 120 below its top).</summary>
+    public const float VolumeDownX = 640f - 310f + 32f, VolumeUpX = 640f + 310f - 32f, VolumeY = 360f - 275f + 120f + 84f - 26f;
 
-    /// <summary>A point on the settings window's DONE button (right of CONTROLS) where the home screen shows no amber (the green Settings button's top edge at most).</summary>
-    public const float SettingsDoneX = 640f + 135f, SettingsDoneY = 505f;
+    /// <summary>
+    /// A point on the settings window's DONE button (right of CONTROLS, 30 above the window's foot, 72 tall), above
+    /// its label, where the home screen shows no amber (the green Settings button at most).
+    /// </summary>
+    public const float SettingsDoneX = 640f + 135f, SettingsDoneY = 360f + 275f - 30f - 72f + 22f;
 
     /// <summary>A point of the reference layout in window pixels.</summary>
     public static (int X, int Y) ToWindow(float x, float y, int windowWidth, int windowHeight)

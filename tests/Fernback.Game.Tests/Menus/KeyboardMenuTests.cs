@@ -1,4 +1,5 @@
 using Fernback.Engine.Hosting;
+using Fernback.Engine.Rendering;
 using Fernback.Engine.UI;
 using Fernback.Game.Menus;
 using Fernback.Game.Progress;
@@ -115,7 +116,15 @@ public class KeyboardMenuTests
         Assert.Equal(["Settings"], Shown(menu));
         Assert.Equal("Done", menu.Ui.Focused?.Object.Name);
 
-        // Up from Done reaches the sensitivity bar, then the volume bar; on a bar, left and right step it.
+        // Up from Done reaches the graphics quality levels; left moves along them and Enter picks one.
+        menu.Tap(Key.Up);
+        Assert.Equal("High", menu.Ui.Focused?.Object.Name);
+        menu.Tap(Key.Left);
+        menu.Tap(Key.Enter);
+        Assert.Equal("medium", menu.Runtime.Preferences.GetString(GraphicsQualitySetting.PreferenceKey));
+        Assert.Equal(GraphicsQuality.Medium, RenderingSystem.Of(menu.Runtime).Quality);
+
+        // Up from the middle level reaches the sensitivity bar, then the volume bar; on a bar, left and right step it.
         menu.Tap(Key.Up);
         menu.Tap(Key.Up);
         Assert.Equal(("Slide", "Track"), (menu.Ui.Focused?.Object.Name, menu.Ui.Focused?.Object.Node.Parent?.Object.Name));

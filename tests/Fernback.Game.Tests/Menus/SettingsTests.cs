@@ -1,4 +1,5 @@
 using Fernback.Engine.Audio;
+using Fernback.Engine.Rendering;
 using Fernback.Engine.UI;
 using Fernback.Game.Progress;
 
@@ -27,6 +28,24 @@ public class SettingsTests
 
         menu.Click($"{Window}/Volume/Decrease");
         Assert.Equal(0f, menu.Stored.volume);
+    }
+
+    [Fact]
+    public void A_click_on_a_quality_level_draws_with_it_marks_it_and_keeps_it_in_the_preferences_not_the_record()
+    {
+        using var menu = new MenuHost();
+        menu.Click("Canvas/Home/Settings");
+        string record = menu.StoredText;
+        bool Marked(string level) => menu.IsShown($"{Window}/Quality/{level}/Chosen");
+        Assert.True(Marked("High") && !Marked("Medium") && !Marked("Low"));
+
+        menu.Click($"{Window}/Quality/Low");
+
+        Assert.Equal(GraphicsQuality.Low, RenderingSystem.Of(menu.Runtime).Quality);
+        Assert.Same(GraphicsProfile.Low, RenderingSystem.Of(menu.Runtime).Profile);
+        Assert.Equal("low", menu.Runtime.Preferences.GetString(GraphicsQualitySetting.PreferenceKey));
+        Assert.True(Marked("Low") && !Marked("Medium") && !Marked("High"));
+        Assert.Equal(record, menu.StoredText);
     }
 
     [Fact]

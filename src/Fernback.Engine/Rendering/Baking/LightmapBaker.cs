@@ -73,7 +73,11 @@ public static class LightmapBaker
         var mesh = target.Renderer.mesh;
         if (mesh is null) return;
         if (target.Chart == LightmapChart.Planar) LightmapCharts.ApplyPlanar(mesh);
-        else target.Renderer.mesh = LightmapCharts.BoxCharted(mesh);
+        else
+        {
+            target.Renderer.mesh = LightmapCharts.BoxCharted(mesh);
+            if (target.Renderer.lods is { } lods) target.Renderer.lods = LightmapCharts.BoxCharted(lods);
+        }
     }
 
     private static (Vector4 light, Vector4 direction) Shade(Vector3 position, Vector3 normal, Vector2 turn, OccluderSet occluders, LightmapBakeSettings settings, RayPatterns patterns)

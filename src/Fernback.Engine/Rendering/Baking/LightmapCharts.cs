@@ -16,6 +16,7 @@ public static class LightmapCharts
     public const float Margin = 1f / 16f;
 
     private static readonly ConditionalWeakTable<Mesh, Mesh> Boxed = new();
+    private static readonly ConditionalWeakTable<LodGroup, LodGroup> BoxedLods = new();
 
     /// <summary>Sets <see cref="Mesh.LightmapUvs"/> from the x and z of the positions, over the mesh's extent.</summary>
     public static void ApplyPlanar(Mesh mesh)
@@ -39,6 +40,13 @@ public static class LightmapCharts
     /// shared them, made once per mesh (a mesh with lightmap coordinates already is kept), so every renderer of one mesh still shares one (instanced) mesh.
     /// </summary>
     public static Mesh BoxCharted(Mesh mesh) => mesh.LightmapUvs is not null ? mesh : Boxed.GetValue(mesh, BuildBoxCharted);
+
+    /// <summary>
+    /// The level group with each coarser mesh box-charted the same way, made once per group: the coarse
+    /// meshes fill the full model's box, so a far model samples the same area of its lightmap as the near one.
+    /// </summary>
+    public static LodGroup BoxCharted(LodGroup lods) => BoxedLods.GetValue(lods, group =>
+        new LodGroup(group.Name, group.Levels.Select(l => l with { Mesh = l.Mesh is null ? null : BoxCharted(l.Mesh) }).ToList(), group.FadeBand, group.Thinned));
 
     private static Mesh BuildBoxCharted(Mesh mesh)
     {

@@ -89,4 +89,23 @@ public sealed class BakingPartsTests
                     $"triangle {t / 3} of side {side} reaches {uv}, outside its cell");
         }
     }
+
+    [Fact]
+    public void A_lit_model_s_coarser_levels_get_box_charts_too_so_far_copies_read_their_own_lightmap_area()
+    {
+        var coarse = MeshBuilder.Sphere(1f, 5, 4);
+        var lods = new LodGroup("rock", [new LodLevel(30f, coarse), new LodLevel(60f, null)]);
+        var renderer = new MeshRenderer { mesh = MeshBuilder.Sphere(1f, 10, 7), lods = lods };
+
+        LightmapBaker.Chart(new BakeTarget(renderer, LightmapChart.Box, 16));
+
+        Assert.NotNull(renderer.mesh!.LightmapUvs);
+        var charted = renderer.lods!;
+        Assert.NotSame(lods, charted);
+        Assert.Equal([30f, 60f], charted.Levels.Select(l => l.From));
+        Assert.Same(LightmapCharts.BoxCharted(coarse), charted.Levels[0].Mesh);
+        Assert.NotNull(charted.Levels[0].Mesh!.LightmapUvs);
+        Assert.Null(charted.Levels[1].Mesh);
+        Assert.Same(charted, LightmapCharts.BoxCharted(lods));
+    }
 }
