@@ -5,7 +5,7 @@ using Fernback.Engine.Rendering.Baking;
 
 namespace Fernback.Engine.Tests.Rendering.Baking;
 
-public sealed class BakingPartsTests
+public sealed class BakingPiecesTests
 {
     [Theory]
     [InlineData(1, 1)]
