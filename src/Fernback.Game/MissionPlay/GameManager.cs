@@ -48,6 +48,8 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>True once the player has left the run for the menu (an ad may show first); nothing ends the run after that.</summary>
     [NotAuthored] public bool isLeaving;
 
+    private bool hasRunEnded;
+
     /// <summary>The player's copy placed at the spawn point, or null when the run did not start.</summary>
     [NotAuthored] public SceneObject? PlayerInstance { get; private set; }
 
@@ -149,6 +151,9 @@ public sealed class GameManager : Singleton<GameManager>
     {
         // A run being left is over: a bite meanwhile must not freeze the clock the way out waits on.
         if (isLeaving) return;
+        // A run ends once: the player falling during the win's delay must not pay the reward again.
+        if (hasRunEnded) return;
+        hasRunEnded = true;
         if (hasMissionCompleted) LevelCompleted();
         else StartRoutine(Gamefailed());
     }

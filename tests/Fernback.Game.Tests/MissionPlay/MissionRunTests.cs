@@ -114,6 +114,24 @@ public sealed class MissionRunTests
     }
 
     [Fact]
+    public void APlayerFallingDuringTheWinsDelayNeitherPaysAgainNorFailsTheRun()
+    {
+        using var hunt = new HuntFixture([Raptor]);
+        hunt.State.missions = [0];
+        hunt.Host.RunFor(0.1f);
+        hunt.Shoot(hunt.Dinos.Single(), 1000f);
+        hunt.Host.Frame();
+        int paidOnce = hunt.State.cash;
+
+        hunt.Player.ApplyDamage(100f);
+
+        Assert.True(hunt.RunUntil(() => hunt.Shows("Completed"), 5f));
+        Assert.False(hunt.Shows("Failed"));
+        Assert.Equal(paidOnce, hunt.State.cash);
+        Assert.Equal(1, hunt.State.missions![0]);
+    }
+
+    [Fact]
     public void TheCompletedPanelComesOneAndAHalfGameSecondsAfterTheLastDeath()
     {
         using var hunt = new HuntFixture([Raptor]);
