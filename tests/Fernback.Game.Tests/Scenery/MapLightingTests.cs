@@ -100,6 +100,25 @@ public sealed class MapLightingTests : IDisposable
     }
 
     [Fact]
+    public void A_map_built_again_reuses_its_read_lightmaps_until_a_bake_file_changes()
+    {
+        BakeAndForget();
+        MapLighting.Apply(save, Theme, bakes);
+        var first = save.textureData![0].lightmapFar;
+
+        MapLighting.Apply(save, Theme, bakes);
+        Assert.Same(first, save.textureData![0].lightmapFar);
+
+        var picture = Path.Combine(Folder, MapBakeFolder.ColourFile(0));
+        File.SetLastWriteTimeUtc(picture, File.GetLastWriteTimeUtc(picture).AddSeconds(5));
+        MapLighting.Apply(save, Theme, bakes);
+
+        Assert.NotSame(first, save.textureData![0].lightmapFar);
+        Assert.Equal(first!.Pixels, save.textureData![0].lightmapFar!.Pixels);
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
     public void A_map_without_a_bake_says_so_once_and_keeps_its_renderers_unlit()
     {
         MapLighting.Apply(save, Theme, bakes);

@@ -67,8 +67,48 @@ public static class MapBakeFolder
     /// <summary>Whether the folder holds a capture at all (a map without a bake is no error).</summary>
     public static bool HasCapture(string folder) => File.Exists(Path.Combine(folder, CaptureFile)) || Directory.Exists(Path.Combine(folder, CaptureFile));
 
+    // The last good read of each folder, kept while its files stay as they were. A restart or the next mission
+    // builds the map again: reading and decoding the pictures anew would slow every such load and hand the
+    // graphics card a fresh copy of the same lightmaps each time.
+    private static readonly Dictionary<string, (string stamp, MapBakeCapture capture, LightmapEntry[] entries)> goodReads = new();
+    private static readonly Lock goodReadsLock = new();
+
     /// <summary>Reads the capture and its pictures; false with the reason when anything is missing or damaged.</summary>
     public static bool TryRead(string folder, out MapBakeCapture? capture, out LightmapEntry[] entries, out string? problem)
+    {
+        string key = Path.GetFullPath(folder);
+        string? stamp = Stamp(key);
+        lock (goodReadsLock)
+        {
+            if (stamp != null && goodReads.TryGetValue(key, out var known) && known.stamp == stamp)
+            {
+                (capture, entries, problem) = (known.capture, known.entries.ToArray(), null);
+                return true;
+            }
+        }
+        if (!TryReadFiles(folder, out capture, out entries, out problem)) return false;
+        if (stamp != null)
+            lock (goodReadsLock) goodReads[key] = (stamp, capture!, entries.ToArray());
+        return true;
+    }
+
+    /// <summary>Each file's name, length and last write in the folder, in name order; null when the folder cannot be listed.</summary>
+    private static string? Stamp(string folder)
+    {
+        try
+        {
+            var text = new StringBuilder();
+            foreach (var file in new DirectoryInfo(folder).EnumerateFiles().OrderBy(f => f.Name, StringComparer.Ordinal))
+                text.Append(file.Name).Append('|').Append(file.Length).Append('|').Append(file.LastWriteTimeUtc.Ticks).Append('\n');
+            return text.ToString();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static bool TryReadFiles(string folder, out MapBakeCapture? capture, out LightmapEntry[] entries, out string? problem)
     {
         entries = [];
         capture = null;
