@@ -23,9 +23,19 @@ internal static class TurntableStage
 
     private static readonly Vector3 StageAt = new(0f, -1000f, 0f);
 
+    // One picture for the process: every visit to the menu builds the store again, and a new render target each
+    // time would leave the last one's graphics memory behind.
+    private static Texture? picture;
+
+    private static Texture Picture(int width, int height)
+    {
+        if (picture is { } p && p.Width == width && p.Height == height) return p;
+        return picture = new Texture(width, height) { IsRenderTarget = true, Name = "Store turntable" };
+    }
+
     public static StoreTurntable Build(SceneObject panel, RectNode spotlight, Vector2 size, WeaponManager store, WeaponList weapons)
     {
-        var texture = new Texture((int)(size.X * PictureScale), (int)(size.Y * PictureScale)) { IsRenderTarget = true, Name = "Store turntable" };
+        var texture = Picture((int)(size.X * PictureScale), (int)(size.Y * PictureScale));
         var view = MenuWidgets.Picture(RectNode.Create("Turntable", spotlight.Object).Stretch(), new Sprite(texture, "Store turntable"), Color.White);
         view.RaycastTarget = false;
 

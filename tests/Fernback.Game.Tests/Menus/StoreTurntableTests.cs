@@ -47,6 +47,20 @@ public class StoreTurntableTests
     }
 
     [Fact]
+    public void The_menu_built_again_draws_the_turntable_into_the_same_picture()
+    {
+        using var menu = new MenuHost();
+        var first = menu.At("Canvas/Store").GetComponent<StoreTurntable>()!.view!.Sprite!.Texture;
+
+        menu.Runtime.Scenes.LoadNow(1);
+        menu.Host.Frame();
+
+        var again = menu.At("Canvas/Store").GetComponent<StoreTurntable>()!;
+        Assert.Same(first, again.view!.Sprite!.Texture);
+        Assert.Same(first, again.stage!.GetComponentInChildren<Camera>(includeInactive: true)!.targetTexture);
+    }
+
+    [Fact]
     public void A_rifle_the_catalogue_has_no_model_of_shows_its_painted_picture()
     {
         using var menu = new MenuHost(weapons: CatalogueFixtures.Weapons(0, 450));
