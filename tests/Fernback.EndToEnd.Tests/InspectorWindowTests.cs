@@ -12,10 +12,12 @@ public sealed class InspectorWindowTests(XvfbDisplay x)
     private static readonly (byte R, byte G, byte B) TitleBar = (31, 41, 33), FocusedTitleBar = (51, 77, 51);
     private static readonly (byte R, byte G, byte B) Outline = (255, 199, 51);
 
-    // Where things sit at 1280 × 720: the hierarchy's search box and the first match below it, and the world
-    // between the side panels above the log.
+    // Where things sit at 1280 × 720: the hierarchy's search box and the first match below it, and the corner of
+    // the world (left of the object panel, above the log) where the player's rifle is held. The player's outline
+    // is the box round the rifle; the rest of the world shows dinosaurs' crests, the briefing's title and reward
+    // and the display's texts in much the same amber, and they come and go as the mission runs.
     private const float SearchX = 140f, SearchY = 41f, FirstMatchX = 100f, FirstMatchY = 64f;
-    private const int WorldLeft = 290, WorldRight = 885, WorldBottom = 525;
+    private const int RifleLeft = 700, RifleRight = 895, RifleTop = 430, RifleBottom = 531;
 
     [XvfbFact]
     public void F12_shows_the_hierarchy_a_click_selects_the_player_and_the_world_outlines_it()
@@ -83,5 +85,5 @@ public sealed class InspectorWindowTests(XvfbDisplay x)
     private static int TitleBars(Picture p) =>
         p.CountNear(TitleBar.R, TitleBar.G, TitleBar.B, tolerance: 6) + p.CountNear(FocusedTitleBar.R, FocusedTitleBar.G, FocusedTitleBar.B, tolerance: 6);
 
-    private static int OutlinePixels(Picture p) => p.Crop(WorldLeft, 0, WorldRight - WorldLeft, WorldBottom).CountNear(Outline.R, Outline.G, Outline.B, tolerance: 30);
+    private static int OutlinePixels(Picture p) => p.Crop(RifleLeft, RifleTop, RifleRight - RifleLeft, RifleBottom - RifleTop).CountNear(Outline.R, Outline.G, Outline.B, tolerance: 30);
 }
