@@ -136,26 +136,50 @@ public static class LightmapBaker
                 int i = y * size + x;
                 int owner = owners[i];
                 if (owner < 0) continue;
-                var sumL = Vector4.Zero;
-                var sumD = Vector4.Zero;
-                int n = 0;
-                for (int dy = -1; dy <= 1; dy++)
-                    for (int dx = -1; dx <= 1; dx++)
-                    {
-                        int nx = x + dx, ny = y + dy;
-                        if ((uint)nx >= (uint)size || (uint)ny >= (uint)size) continue;
-                        int j = ny * size + nx;
-                        if (owners[j] != owner) continue;
-                        sumL += light[j];
-                        sumD += direction[j];
-                        n++;
-                    }
-                smoothLight[i] = sumL / n;
-                smoothDirection[i] = sumD / n;
+                NeighbourMean(size, x, y, light, direction, new SameOwner(owners, owner), out smoothLight[i], out smoothDirection[i]);
             }
         });
         smoothLight.CopyTo(light, 0);
         smoothDirection.CopyTo(direction, 0);
+    }
+
+    /// <summary>
+    /// The mean light and direction of the texels in the 3 × 3 square around (x, y) that <paramref name="takes"/>
+    /// accepts; false, and zeros, when it accepts none.
+    /// </summary>
+    private static bool NeighbourMean<T>(int size, int x, int y, Vector4[] light, Vector4[] direction, T takes, out Vector4 meanLight, out Vector4 meanDirection)
+        where T : struct, ITexelFilter
+    {
+        var sumL = Vector4.Zero;
+        var sumD = Vector4.Zero;
+        int n = 0;
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int nx = x + dx, ny = y + dy;
+                if ((uint)nx >= (uint)size || (uint)ny >= (uint)size) continue;
+                int j = ny * size + nx;
+                if (!takes.Takes(j)) continue;
+                sumL += light[j];
+                sumD += direction[j];
+                n++;
+            }
+        meanLight = n > 0 ? sumL / n : Vector4.Zero;
+        meanDirection = n > 0 ? sumD / n : Vector4.Zero;
+        return n > 0;
+    }
+
+    // Which neighbours a mean takes in; structs, so the hot loop calls them without a delegate.
+    private interface ITexelFilter { bool Takes(int texel); }
+
+    private readonly struct SameOwner(int[] owners, int owner) : ITexelFilter
+    {
+        public bool Takes(int texel) => owners[texel] == owner;
+    }
+
+    private readonly struct Covered(bool[] covered) : ITexelFilter
+    {
+        public bool Takes(int texel) => covered[texel];
     }
 
     /// <summary>Fills texels next to covered ones with their covered neighbours' mean, so filtering at a chart's edge never reads an empty texel.</summary>
@@ -167,21 +191,7 @@ public static class LightmapBaker
             {
                 int i = y * size + x;
                 if (covered[i]) continue;
-                var sumL = Vector4.Zero;
-                var sumD = Vector4.Zero;
-                int n = 0;
-                for (int dy = -1; dy <= 1; dy++)
-                    for (int dx = -1; dx <= 1; dx++)
-                    {
-                        int nx = x + dx, ny = y + dy;
-                        if ((uint)nx >= (uint)size || (uint)ny >= (uint)size) continue;
-                        int j = ny * size + nx;
-                        if (!covered[j]) continue;
-                        sumL += light[j];
-                        sumD += direction[j];
-                        n++;
-                    }
-                if (n > 0) grown.Add((i, sumL / n, sumD / n));
+                if (NeighbourMean(size, x, y, light, direction, new Covered(covered), out var l, out var d)) grown.Add((i, l, d));
             }
         foreach (var (i, l, d) in grown)
         {
