@@ -2,12 +2,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
-using Fernback.Content;
 using Fernback.Content.Maps;
-using Fernback.Engine;
-using Fernback.Engine.Diagnostics;
-using Fernback.Engine.Hosting;
-using Fernback.Engine.Platform;
 
 namespace Fernback.Bench.Scenery;
 
@@ -20,8 +15,7 @@ namespace Fernback.Bench.Scenery;
 [MapBakeBenchmarks.OneBakeAtATime]
 public class MapBakeBenchmarks
 {
-    private HeadlessHost host = null!;
-    private string folder = "";
+    private ContentBenchHost game = null!;
 
     [Params(0, 1, 2)]
     public int Map { get; set; }
@@ -29,22 +23,15 @@ public class MapBakeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "fernback-bench-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new RuntimeOptions { DataFolder = new DataFolder(folder), Log = new GameLog(TextWriter.Null) });
-        GameContent.Install(host.Runtime);
-        host.Runtime.Scenes.LoadNow(GameContent.FirstMapSceneIndex + Map);
-        host.Frame();
+        game = new ContentBenchHost();
+        game.LoadMap(Map);
     }
 
     [Benchmark]
-    public int BakeMap() => MapBakeRun.BakeActiveMap(host.Runtime, MapThemes.All[Map], MapBakeOptions.Full).Entries.Count;
+    public int BakeMap() => MapBakeRun.BakeActiveMap(game.Runtime, MapThemes.All[Map], MapBakeOptions.Full).Entries.Count;
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
+    public void Cleanup() => game.Dispose();
 
     /// <summary>In process, one bake per iteration: a warm-up and three measured.</summary>
     public sealed class OneBakeAtATimeAttribute : JobConfigBaseAttribute

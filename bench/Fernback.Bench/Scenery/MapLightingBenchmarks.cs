@@ -1,10 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Fernback.Content;
 using Fernback.Content.Maps;
 using Fernback.Engine;
-using Fernback.Engine.Diagnostics;
-using Fernback.Engine.Hosting;
-using Fernback.Engine.Platform;
 using Fernback.Game.Scenery;
 
 namespace Fernback.Bench.Scenery;
@@ -13,9 +9,8 @@ namespace Fernback.Bench.Scenery;
 [MemoryDiagnoser]
 public class MapLightingBenchmarks
 {
-    private HeadlessHost host = null!;
+    private ContentBenchHost game = null!;
     private LightmapSave save = null!;
-    private string folder = "";
 
     [Params(0, 1, 2)]
     public int Map { get; set; }
@@ -23,26 +18,19 @@ public class MapLightingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "fernback-bench-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new RuntimeOptions { DataFolder = new DataFolder(folder), Log = new GameLog(TextWriter.Null) });
-        GameContent.Install(host.Runtime);
-        host.Runtime.Scenes.LoadNow(GameContent.FirstMapSceneIndex + Map);
-        host.Frame();
-        save = host.Runtime.FindObject(MapBake.SceneryRootName)!.GetComponent<LightmapSave>()!;
+        game = new ContentBenchHost();
+        game.LoadMap(Map);
+        save = game.Runtime.FindObject(MapBake.SceneryRootName)!.GetComponent<LightmapSave>()!;
     }
 
     [Benchmark]
     public int ApplyBake()
     {
-        Runtime.Current = host.Runtime;
+        Runtime.Current = game.Runtime;
         MapLighting.Apply(save, MapThemes.All[Map]);
         return save.rendererData?.Count ?? 0;
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
+    public void Cleanup() => game.Dispose();
 }

@@ -1,9 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Fernback.Content;
-using Fernback.Engine;
-using Fernback.Engine.Diagnostics;
-using Fernback.Engine.Hosting;
-using Fernback.Engine.Platform;
 using Fernback.Game.MissionPlay;
 
 namespace Fernback.Bench.Scenery;
@@ -15,8 +10,7 @@ namespace Fernback.Bench.Scenery;
 [MemoryDiagnoser]
 public class MapSceneLoadBenchmarks
 {
-    private HeadlessHost host = null!;
-    private string folder = "";
+    private ContentBenchHost game = null!;
 
     [Params(0, 1, 2)]
     public int Map { get; set; }
@@ -24,23 +18,16 @@ public class MapSceneLoadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        folder = Directory.CreateTempSubdirectory("fernback-map-load-bench-").FullName;
-        host = new HeadlessHost(new RuntimeOptions { DataFolder = new DataFolder(folder), Log = new GameLog(TextWriter.Null) });
-        GameContent.Install(host.Runtime);
+        game = new ContentBenchHost();
     }
 
     [Benchmark(Description = "load a map's mission scene and run its first frame")]
     public void LoadMapScene()
     {
         Dino_AI.IsAttacking = false;
-        host.Runtime.Scenes.LoadNow(GameContent.FirstMapSceneIndex + Map);
-        host.Frame();
+        game.LoadMap(Map);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
+    public void Cleanup() => game.Dispose();
 }
